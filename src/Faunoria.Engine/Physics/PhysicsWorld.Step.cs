@@ -80,6 +80,16 @@ public sealed partial class PhysicsWorld
                 ApplyPending(record, rigidbody, dt);
             }
 
+            if (rigidbody.SleepRequested)
+            {
+                // Last, so that no wake-up queued by this step's own writes undoes it.
+                rigidbody.SleepRequested = false;
+                ref var data = ref record.Body.Data;
+                data.Velocity = JVector.Zero;
+                data.AngularVelocity = JVector.Zero;
+                _world.ForceSleepIsland(record.Body.Island);
+            }
+
             record.PreStepVelocity = record.Velocity;
             record.WasActive = record.Body.IsActive;
         }
@@ -118,14 +128,16 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                // Raw writes: the property setters would count as a disturbance and keep the body from sleeping.
+                ref var data = ref body.Data;
                 if (rigidbody.Drag > 0f)
                 {
-                    body.Velocity = (Vector3)body.Velocity / (1f + (rigidbody.Drag * dt));
+                    data.Velocity *= 1f / (1f + (rigidbody.Drag * dt));
                 }
 
                 if (rigidbody.AngularDrag > 0f)
                 {
-                    body.AngularVelocity = (Vector3)body.AngularVelocity / (1f + (rigidbody.AngularDrag * dt));
+                    data.AngularVelocity *= 1f / (1f + (rigidbody.AngularDrag * dt));
                 }
             }
 

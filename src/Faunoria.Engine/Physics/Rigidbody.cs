@@ -248,12 +248,19 @@ public sealed partial class Rigidbody : Behaviour
             ref var data = ref Record.Body.Data;
             data.Velocity = JVector.Zero;
             data.AngularVelocity = JVector.Zero;
-            Record.Body.SetActivationState(false);
+            SleepRequested = true;
         }
     }
 
+    /// <summary>Set by <see cref="Sleep"/>; the world puts the body to sleep just before its next step.</summary>
+    internal bool SleepRequested { get; set; }
+
     /// <summary>Wakes the body at the next step.</summary>
-    public void WakeUp() => Record?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        SleepRequested = false;
+        Record?.Body.SetActivationState(true);
+    }
 
     /// <summary>Registers with the runtime's physics world.</summary>
     protected internal override void OnEnable()
