@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // Which collider sits on body 1: Jitter's normals point from body 2 towards body 1.
+        // Which collider sits on body 1, so that each side gets the normal pointing at itself.
         var onBody1 = first.Record?.Body == arbiter.Body1 ? first : second;
         var onBody2 = onBody1 == first ? second : first;
         if (onBody1 == onBody2 || onBody1.IsTrigger || onBody2.IsTrigger)
@@ -84,7 +84,8 @@ public sealed partial class PhysicsWorld
 
         var onFirst = body1 + (Vector3)contact.RelativePosition1;
         var onSecond = body2 + (Vector3)contact.RelativePosition2;
-        Vector3 normal = contact.Normal;
+        // Jitter's normal points from body 1 towards body 2; flip it to point towards body 1.
+        Vector3 normal = -(Vector3)contact.Normal;
         pair.Contacts.Add(new RawContact((onFirst + onSecond) * 0.5f, normal * sign, Vector3.Dot(onFirst - onSecond, normal)));
     }
 
