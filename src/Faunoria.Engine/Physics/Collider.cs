@@ -16,10 +16,10 @@ public abstract class Collider : Behaviour
     private bool _isTrigger;
 
     /// <summary>A process-unique number that orders collider pairs.</summary>
-    internal int Id { get; } = Interlocked.Increment(ref _nextId);
+    internal int Id { get; private set; } = Interlocked.Increment(ref _nextId);
 
     /// <summary>The shapes last built for the simulation, in body space.</summary>
-    internal List<RigidBodyShape> Shapes { get; } = [];
+    internal List<RigidBodyShape> Shapes { get; private set; } = [];
 
     /// <summary>The body this collider's shapes belong to while registered.</summary>
     internal BodyRecord? Record { get; set; }
@@ -69,6 +69,20 @@ public abstract class Collider : Behaviour
     /// Returns false when there is nothing valid to build.
     /// </summary>
     internal abstract bool BuildShapes(List<RigidBodyShape> into, Vector3 translation, Quaternion rotation, Vector3 scale, bool dynamic);
+
+    /// <summary>
+    /// Starts with no simulation state of its own: a clone made by Instantiate arrives with its original's
+    /// bookkeeping copied field by field, which must not be shared.
+    /// </summary>
+    protected internal override void Awake()
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        Shapes = [];
+        Record = null;
+        World = null;
+        BuiltKey = default;
+        IsEmpty = false;
+    }
 
     /// <summary>Registers with the runtime's physics world.</summary>
     protected internal override void OnEnable()

@@ -262,6 +262,18 @@ public sealed partial class Rigidbody : Behaviour
         Record?.Body.SetActivationState(true);
     }
 
+    /// <summary>Starts with no simulation state: a clone must not share its original's body, motion or pending forces.</summary>
+    protected internal override void Awake()
+    {
+        Record = null;
+        World = null;
+        SleepRequested = false;
+        TargetPosition = null;
+        TargetRotation = null;
+        _storedVelocity = _storedAngularVelocity = Vector3.Zero;
+        ClearPending();
+    }
+
     /// <summary>Registers with the runtime's physics world.</summary>
     protected internal override void OnEnable()
     {

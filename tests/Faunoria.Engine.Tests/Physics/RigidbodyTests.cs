@@ -224,4 +224,20 @@ public sealed class RigidbodyTests
         Assert.Equal(Vector3.Zero, body.Velocity);
         Assert.True(fx.Logs.Count(LogLevel.Warning) >= 5);
     }
+
+    [Fact]
+    public void CloneOfAFallingBodyIsASeparateBody()
+    {
+        using var fx = new PhysicsFixture();
+        fx.Ground();
+        var original = fx.Box("Crate", new Vector3(0f, 3f, 0f));
+        original.AddComponent<Rigidbody>();
+        fx.Step(10);
+        var clone = Faunoria.Engine.Core.GameObject.Instantiate(original, new Vector3(5f, 6f, 0f), Quaternion.Identity);
+        fx.Step(200);
+        Assert.Equal(2 + 1, fx.World.BodyCount);
+        Assert.InRange(original.Transform.Position.Y, 0.47f, 0.52f);
+        Assert.InRange(clone.Transform.Position.Y, 0.47f, 0.52f);
+        Assert.Equal(5f, clone.Transform.Position.X, 2);
+    }
 }
