@@ -207,7 +207,8 @@ public sealed class AudioMixer
     {
         var gain = master * voice.VolumeRaw;
         var pan = voice.PanRaw;
-        if (voice.SpatialRaw)
+        var blend = voice.SpatialBlendRaw;
+        if (blend > 0f)
         {
             var offset = voice.PositionRaw - listener;
             var distance = offset.Length();
@@ -218,12 +219,13 @@ public sealed class AudioMixer
                 Log.Warning("Audio: the custom rolloff curve is not supported; using linear.");
             }
 
-            gain *= Attenuation(rolloff, distance, voice.MinDistanceRaw, voice.MaxDistanceRaw);
+            var attenuation = Attenuation(rolloff, distance, voice.MinDistanceRaw, voice.MaxDistanceRaw);
+            gain *= 1f + ((attenuation - 1f) * blend);
             if (distance > 1e-6f)
             {
                 var side = Vector3.Dot(offset / distance, right);
                 var focus = 1f - (Math.Min(voice.SpreadRaw, 180f) / 180f);
-                pan = Math.Clamp(pan + (side * focus), -1f, 1f);
+                pan = Math.Clamp(pan + (side * focus * blend), -1f, 1f);
             }
         }
 

@@ -25,7 +25,7 @@ public sealed class AudioVoice
     private volatile float _pitch = 1f;
     private volatile float _pan;
     private volatile bool _loop;
-    private volatile bool _spatial;
+    private volatile float _spatialBlend;
     private volatile int _rolloff = (int)AudioRolloff.Linear;
     private volatile float _minDistance = 2f;
     private volatile float _maxDistance = 500f;
@@ -152,11 +152,14 @@ public sealed class AudioVoice
         set => _loop = value;
     }
 
-    /// <summary>When true, distance attenuation and pan from the listener apply (see <see cref="AudioMixer.SetListener"/>).</summary>
-    public bool Spatial
+    /// <summary>
+    /// 0 = 2D (the default), 1 = fully spatial: distance attenuation and pan from the listener apply (see
+    /// <see cref="AudioMixer.SetListener"/>); values between blend the two.
+    /// </summary>
+    public float SpatialBlend
     {
-        get => _spatial;
-        set => _spatial = value;
+        get => _spatialBlend;
+        set => _spatialBlend = Sanitise(value, 0f, 1f, _spatialBlend, "spatial blend");
     }
 
     /// <summary>Distance law of a spatial voice.</summary>
@@ -238,7 +241,7 @@ public sealed class AudioVoice
 
     internal bool LoopRaw => _loop;
 
-    internal bool SpatialRaw => _spatial;
+    internal float SpatialBlendRaw => _spatialBlend;
 
     internal AudioRolloff RolloffRaw => (AudioRolloff)_rolloff;
 

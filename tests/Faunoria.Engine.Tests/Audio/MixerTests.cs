@@ -286,7 +286,7 @@ public class MixerTests
         mixer.SetListener(Vector3.Zero, Quaternion.Identity); // right is +X
         var voice = StartVoice(mixer, Constant(1f, 48000), v =>
         {
-            v.Spatial = true;
+            v.SpatialBlend = 1f;
             v.Spread = 0f;
             v.MinDistance = 2f;
             v.MaxDistance = 12f;
@@ -305,7 +305,7 @@ public class MixerTests
         Assert.Equal(0f, output[11], 4);
 
         // A 2D voice ignores the distance entirely.
-        voice.Spatial = false;
+        voice.SpatialBlend = 0f;
         MixBlock(mixer);
         output = MixBlock(mixer);
         Assert.Equal(1f, output[10], 4);
