@@ -114,6 +114,62 @@ public class MixerTests
     }
 
     [Theory]
+    [InlineData(1, 0.5f, true, 37)]
+    [InlineData(1, 1.37f, true, 101)]
+    [InlineData(2, 0.73f, true, 64)]
+    [InlineData(1, 2.9f, false, 700)]
+    [InlineData(2, 1.01f, false, 300)]
+    [InlineData(1, 11.3f, true, 5)]
+    public void BlocksMatchAPlainInterpolatingReference(int channels, float pitch, bool loop, int clipFrames)
+    {
+        var rng = new Random(clipFrames);
+        var samples = Enumerable.Range(0, clipFrames * channels).Select(_ => (float)((rng.NextDouble() * 2) - 1)).ToArray();
+        var clip = AudioClip.FromSamples("r", samples, channels, 44100)!;
+        var mixer = new AudioMixer();
+        StartVoice(mixer, clip, v =>
+        {
+            v.Pitch = pitch;
+            v.Loop = loop;
+        });
+
+        var mixed = new List<float>();
+        for (var b = 0; b < 4; b++)
+        {
+            mixed.AddRange(MixBlock(mixer));
+        }
+
+        // The reference: one frame at a time, position = k × step, the second point wrapping or silent.
+        var step = pitch * 44100 / 48000.0;
+        var pos = 0.0;
+        for (var f = 0; f < mixed.Count / 2; f++)
+        {
+            var i = (int)pos;
+            var frac = (float)(pos - i);
+            for (var c = 0; c < 2; c++)
+            {
+                var ch = channels == 2 ? c : 0;
+                var a = samples[(i * channels) + ch];
+                var j = i + 1 < clipFrames ? i + 1 : (loop ? 0 : -1);
+                var bv = j >= 0 ? samples[(j * channels) + ch] : 0f;
+                var expected = pos < 0 ? 0f : a + ((bv - a) * frac);
+                Assert.True(MathF.Abs(expected - mixed[(2 * f) + c]) < 1e-4f, $"frame {f} channel {c}: {mixed[(2 * f) + c]} vs {expected}");
+            }
+
+            pos += step;
+            if (pos >= clipFrames)
+            {
+                if (!loop)
+                {
+                    Assert.All(mixed.Skip((2 * f) + 2), s => Assert.Equal(0f, s));
+                    return;
+                }
+
+                pos %= clipFrames;
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(1f, 0.1, 0.1f)]
     [InlineData(2f, 0.1, 0.2f)]
     [InlineData(0.5f, 0.3, 0.15f)]
