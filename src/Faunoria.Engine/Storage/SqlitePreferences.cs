@@ -1,4 +1,3 @@
-using System.Globalization;
 using Faunoria.Engine.Logging;
 using Microsoft.Data.Sqlite;
 
@@ -20,8 +19,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 {
     /// <summary>The database's file name inside the data folder.</summary>
     public const string DefaultFileName = "preferences.db";
-
-    private const int SchemaVersion = 1;
 
     private readonly object _gate = new();
     private readonly PreferenceCache _cache = new();
@@ -193,11 +190,11 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             Open();
             return;
         }
-        catch (SqliteException e) when (IsUnusableFile(e))
+        catch (SqliteException e) when (SqlitePreferencesFile.IsUnusableFile(e))
         {
             CloseConnection();
             _cache.Clear();
-            var aside = MoveAside();
+            var aside = SqlitePreferencesFile.MoveAside(FilePath);
             if (aside is null)
             {
                 Log.Error($"Preferences: {FilePath} is not a usable preferences database ({e.Message}) and could not be " +
@@ -230,92 +227,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void Open()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose and block moving it aside.
-            Pooling = false,
-            DefaultTimeout = 5,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
-        Run("PRAGMA busy_timeout = 5000;");
-
-        // Read and check before anything writes: switching to WAL rewrites the file header, and a
-        // file that turns out to be foreign must be moved aside exactly as it was found.
-        CheckIntegrity();
-        if (HasTable())
-        {
-            LoadAll();
-        }
-
-        Run("PRAGMA journal_mode = WAL;");
-        Run("PRAGMA synchronous = FULL;");
-        Run("CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
-        Run($"PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};");
+        _connection = SqlitePreferencesFile.Open(FilePath, _cache);
         PrepareCommands();
-    }
-
-    private void CheckIntegrity()
-    {
-        using var check = _connection!.CreateCommand();
-        check.CommandText = "PRAGMA quick_check;";
-        var result = check.ExecuteScalar() as string;
-        if (!string.Equals(result, "ok", StringComparison.Ordinal))
-        {
-            // quick_check reports damage as rows of text rather than an error; turn it into one.
-            throw new SqliteException($"integrity check failed: {result}", 11);
-        }
-    }
-
-    private bool HasTable()
-    {
-        using var query = _connection!.CreateCommand();
-        query.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'preferences';";
-        return Convert.ToInt64(query.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
-    }
-
-    private void LoadAll()
-    {
-        using var select = _connection!.CreateCommand();
-        select.CommandText = "SELECT key, kind, value FROM preferences;";
-        using var reader = select.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetString(0);
-            var kind = reader.GetInt64(1);
-            var value = reader.GetValue(2);
-            if (TryDecode(kind, value, out var decoded))
-            {
-                _cache.Set(key, decoded);
-            }
-            else
-            {
-                // Left in the file untouched: a later version may understand it, and nothing is lost.
-                Log.Warning($"Preferences: ignoring \"{key}\" in {FilePath}: kind {kind} with a {value.GetType().Name} value is not understood.");
-            }
-        }
-    }
-
-    private static bool TryDecode(long kind, object value, out PreferenceValue decoded)
-    {
-        switch (kind, value)
-        {
-            case ((long)PreferenceKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue:
-                decoded = PreferenceValue.Of((int)n);
-                return true;
-            case ((long)PreferenceKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue:
-                decoded = PreferenceValue.Of(BitConverter.Int32BitsToSingle((int)bits));
-                return true;
-            case ((long)PreferenceKind.String, string s):
-                decoded = PreferenceValue.Of(s);
-                return true;
-            default:
-                decoded = default;
-                return false;
-        }
     }
 
     private void PrepareCommands()
@@ -338,48 +251,6 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         _deleteAll = _connection.CreateCommand();
         _deleteAll.CommandText = "DELETE FROM preferences;";
         _deleteAll.Prepare();
-    }
-
-    private void Run(string sql)
-    {
-        using var command = _connection!.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static bool IsUnusableFile(SqliteException e) =>
-        // SQLITE_CORRUPT (11), SQLITE_NOTADB (26), and SQLITE_ERROR (1), which is what a foreign
-        // table layout gives ("no such column"). Locking and permission errors are not in this list:
-        // the file may be fine, so it is never moved for those.
-        e.SqliteErrorCode is 11 or 26 or 1;
-
-    private string? MoveAside()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = $"{FilePath}.corrupt-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
-        }
-
-        try
-        {
-            File.Move(FilePath, target);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-            {
-                if (File.Exists(FilePath + suffix))
-                {
-                    File.Move(FilePath + suffix, target + suffix);
-                }
-            }
-
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences: could not move {FilePath} aside: {e.Message}");
-            return null;
-        }
     }
 
     private void CloseConnection()
