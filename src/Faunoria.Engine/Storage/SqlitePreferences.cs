@@ -27,6 +27,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private SqliteCommand? _delete;
     private SqliteCommand? _deleteAll;
     private bool _disposed;
+    private bool _warnedMemoryOnly;
 
     /// <summary>Opens (or creates) the database at <paramref name="path"/>; never throws for a bad file.</summary>
     public SqlitePreferences(string path)
@@ -167,8 +168,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     {
         if (command is null)
         {
-            var why = _disposed ? "the store is closed" : "the database could not be opened";
-            Log.Warning($"Preferences: did not {verb} \"{key}\" on disk ({why}); it holds for this session only.");
+            // Said once: a store without a file may be written every frame, and the reason does not change.
+            if (!_warnedMemoryOnly)
+            {
+                _warnedMemoryOnly = true;
+                var why = _disposed ? "the store is closed" : "the database could not be opened";
+                Log.Warning($"Preferences: did not {verb} \"{key}\" on disk ({why}); it and later writes hold for this session only.");
+            }
+
             return;
         }
 
@@ -177,7 +184,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             bind(command);
             command.ExecuteNonQuery();
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
             Log.Error($"Preferences: could not {verb} \"{key}\" in {FilePath}: {e.Message}. It holds for this session only.");
         }

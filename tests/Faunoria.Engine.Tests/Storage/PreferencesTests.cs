@@ -118,13 +118,17 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void WritesAfterDisposeStayInMemoryWithAWarning()
+    public void WritesAfterDisposeStayInMemoryWithOneWarning()
     {
         using var log = new CaptureLogSink();
         var prefs = new SqlitePreferences(_folder.File("prefs.db"));
         prefs.Dispose();
         prefs.SetInt("late", 5);
-        Assert.Equal(5, prefs.GetInt("late"));
+        prefs.SetInt("later", 6);
+        prefs.DeleteKey("late");
+        Assert.Equal(6, prefs.GetInt("later"));
+        Assert.False(prefs.HasKey("late"));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
         Assert.True(log.Contains(LogLevel.Warning, "\"late\""));
     }
 
