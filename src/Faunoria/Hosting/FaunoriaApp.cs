@@ -2,6 +2,7 @@ using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Storage;
 using Faunoria.Scenes;
 
 namespace Faunoria.Hosting;
@@ -28,7 +29,9 @@ public sealed class FaunoriaApp
     /// <summary>Runs the app; returns the process exit code.</summary>
     public int Run()
     {
+        using var storage = PersistentServices.Install(_options.DataDir, _options.Language, _options.Raw);
         using var runtime = CreateRuntime();
+        runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;
         if (!runtime.Scenes.Exists(scene))
         {
