@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Faunoria.Engine.Audio;
+using Faunoria.Engine.Content;
 using Faunoria.Engine.Logging;
 
 namespace Faunoria.Art.Sounds;
@@ -45,6 +46,24 @@ public sealed class SoundLibrary
         }
 
         return _clips.GetOrAdd(name, n => new Lazy<AudioClip?>(() => AudioClip.FromSamples(n, recipe.Build(SynthRandom.ForName(n)), 1, SoundSynth.Rate))).Value;
+    }
+
+    /// <summary>The resource folder the sounds are registered under ("Sounds/trexAttack").</summary>
+    public const string ResourceFolder = "Sounds";
+
+    /// <summary>
+    /// Makes sounds loadable as resources: sound files in the resource tree (WAV, Ogg Vorbis) decode into
+    /// clips, and every synthesised sound is registered as "Sounds/" + name, built on its first load.
+    /// </summary>
+    public void RegisterInto(ResourceIndex resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.RegisterLoader(AudioClip.Load);
+        foreach (var name in Names)
+        {
+            var n = name;
+            resources.Register($"{ResourceFolder}/{n}", () => Get(n));
+        }
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Faunoria.Art.Sounds;
 using Faunoria.Engine.Audio;
+using Faunoria.Engine.Content;
 using Faunoria.Engine.Logging;
 using Xunit;
 
@@ -163,6 +164,32 @@ public class SoundLibraryTests
 
             var back = AudioClip.Load(Path.Combine(dir.FullName, "Bubble.wav"))!;
             Assert.Equal(All.Value["Bubble"].Frames, back.Frames);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void SoundsLoadAsResourcesByPathAndSoundFilesDecode()
+    {
+        var dir = Directory.CreateTempSubdirectory("faunoria-res");
+        try
+        {
+            var library = new SoundLibrary();
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "Extra"));
+            library.Export(Path.Combine(dir.FullName, "Extra"), ["Ping"]);
+            File.WriteAllText(Path.Combine(dir.FullName, "Extra", "broken.wav"), "not a sound");
+            var resources = new ResourceIndex(dir.FullName);
+            library.RegisterInto(resources);
+
+            Assert.Same(library.Get("FrogGrab"), resources.Load<AudioClip>("Sounds/FrogGrab"));
+            Assert.Equal(All.Value["Ping"].Frames, resources.Load<AudioClip>("Extra/Ping")!.Frames);
+
+            using var log = new CaptureLogSink();
+            Assert.Null(resources.TryLoad<AudioClip>("Extra/broken"));
+            Assert.True(log.Contains(LogLevel.Error, "broken"));
         }
         finally
         {
