@@ -153,6 +153,7 @@ internal static class ImpactSounds
         Envelope(air, t => Hump(t, seconds * 0.35f, seconds * 0.45f, seconds * 0.5f));
         var flutter = SoundSynth.Drift(rng, seconds, 90f);
         Envelope(air, t => 0.75f + (0.25f * flutter(t)));
+        Filter(air, Biquad.Kind.LowPass, 3500f);
         return Finish(air, flip ? 0.45f : 0.55f, 0.005f, 0.04f);
     }
 }

@@ -21,6 +21,7 @@ internal static class LoopSounds
         Envelope(lap, t => MathF.Max(0f, lapping(t)) * 0.5f);
         AddInto(surf, lap, 0.5f);
         AddInto(surf, ImpactSounds.Bubbles(rng, 8, seconds - 0.2f), 0.12f);
+        Filter(surf, Biquad.Kind.LowPass, 6000f);
         return FinishLoop(surf, 0.45f, Crossfade);
     }
 

@@ -79,7 +79,10 @@ internal sealed class VocalSpec
 
         SoundSynth.Normalize(shaped, 0.9f);
         SoundSynth.Saturate(shaped, Drive);
+        // Two poles twice: a 24 dB/octave roll-off above the brightness, so the saturation's upper
+        // harmonics never turn into fizz.
         SoundSynth.Filter(shaped, Biquad.Kind.LowPass, Brightness);
+        SoundSynth.Filter(shaped, Biquad.Kind.LowPass, Brightness * 1.5f);
         SoundSynth.Envelope(shaped, Amplitude);
         return shaped;
     }
