@@ -45,7 +45,8 @@ public sealed class AudioSystem : IDisposable
 
     /// <summary>
     /// Installs the audio service with <paramref name="device"/> (the null device when omitted) into the
-    /// runtime, replacing and disposing one installed before.
+    /// runtime, replacing and disposing one installed before. Install it at start, before any source exists:
+    /// a source keeps the mixer it was created with.
     /// </summary>
     public static AudioSystem Install(Runtime runtime, IAudioDevice? device = null)
     {

@@ -249,6 +249,25 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(1f, right, 3);
     }
 
+    [Fact]
+    public void TheMostRecentlyEnabledListenerHearsAndReplacingTheServiceRetiresTheOldOne()
+    {
+        var system = AudioSystem.For(_runtime);
+        var first = new GameObject("a").AddComponent<AudioListener>();
+        var second = new GameObject("b").AddComponent<AudioListener>();
+        Assert.Same(second, system.ActiveListener);
+
+        second.Enabled = false;
+        Assert.Same(first, system.ActiveListener);
+
+        var replacement = AudioSystem.Install(_runtime, new NullAudioDevice());
+        Assert.Same(replacement, AudioSystem.For(_runtime));
+        var source = NewSource(OneSecond());
+        source.Play();
+        _host.Run(10); // advanced once per frame by the new service only, so it ends on time
+        Assert.False(source.IsPlaying);
+    }
+
     private (float Left, float Right) LastFrame(AudioSystem system)
     {
         _host.Step(); // settings and positions reach the mixer; its gains ramp over this block
