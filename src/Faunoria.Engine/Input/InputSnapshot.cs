@@ -76,14 +76,6 @@ public sealed class InputSnapshot
     /// <summary>Adds one typed character for this poll.</summary>
     public void AppendText(char c) => _text.Append(c);
 
-    /// <summary>Releases every key and button and every contact (the held state, not the pointer or screen).</summary>
-    public void ReleaseAll()
-    {
-        Array.Clear(_keys);
-        Array.Clear(_buttons);
-        Contacts.Clear();
-    }
-
     /// <summary>Copies everything, this poll's text and scroll included, into <paramref name="other"/>.</summary>
     public void CopyTo(InputSnapshot other)
     {

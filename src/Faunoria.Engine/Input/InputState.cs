@@ -173,10 +173,10 @@ public sealed class InputState
     public void Update(float realDelta)
     {
         _snapshot.BeginPoll();
-        PollSource();
+        var polled = PollSource();
         Frame++;
 
-        var focused = _snapshot.Focused;
+        var focused = polled && _snapshot.Focused;
         var regained = focused && !_wasFocused;
         ScreenWidth = Math.Max(0, _snapshot.ScreenWidth);
         ScreenHeight = Math.Max(0, _snapshot.ScreenHeight);
@@ -210,7 +210,8 @@ public sealed class InputState
         _wasFocused = focused;
     }
 
-    private void PollSource()
+    // False when the source threw: the frame then reads as unfocused, so everything held is released.
+    private bool PollSource()
     {
         try
         {
@@ -220,6 +221,8 @@ public sealed class InputState
                 _sourceFailing = false;
                 Log.Info($"The input source {Source.GetType().Name} works again.");
             }
+
+            return true;
         }
         catch (Exception ex)
         {
@@ -229,8 +232,7 @@ public sealed class InputState
                 Log.Error($"The input source {Source.GetType().Name} failed ({ex.Message}); input reads as released.");
             }
 
-            _snapshot.ReleaseAll();
-            _snapshot.Focused = false;
+            return false;
         }
     }
 
