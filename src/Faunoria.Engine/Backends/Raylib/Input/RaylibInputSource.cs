@@ -20,6 +20,8 @@ public sealed class RaylibInputSource : IInputSource
         (MouseButton.Left, RlMouse.Left), (MouseButton.Right, RlMouse.Right), (MouseButton.Middle, RlMouse.Middle),
     ];
 
+    private readonly bool[] _pressedNow = new bool[InputSnapshot.KeyCount];
+
     /// <summary>Takes over the window's input.</summary>
     public RaylibInputSource()
     {
@@ -38,31 +40,42 @@ public sealed class RaylibInputSource : IInputSource
         snapshot.MousePosition = new Vector2(mouse.X, height - mouse.Y);
         snapshot.Scroll = RL.GetMouseWheelMoveV();
 
-        // A press and release inside one frame leaves "down" false; the pressed flag still shows it for this poll,
-        // and the next poll releases it, so a quick click or key tap is never lost.
+        // A press and release inside one frame leaves "down" false. Raylib's key queue and pressed flags still show
+        // it; such a key or button reads as held for this poll and released by the next, so a quick tap is never lost.
         foreach (var (ours, theirs) in Buttons)
         {
             snapshot.SetButton(ours, RL.IsMouseButtonDown(theirs) || RL.IsMouseButtonPressed(theirs));
         }
 
+        Array.Clear(_pressedNow);
+        for (var code = RL.GetKeyPressed(); code > 0; code = RL.GetKeyPressed())
+        {
+            var ours = RaylibKeyMap.FromRaylib(code);
+            if (ours != Key.None)
+            {
+                _pressedNow[(int)ours] = true;
+            }
+        }
+
         var map = RaylibKeyMap.ToRaylib;
         for (var k = 1; k < map.Length; k++)
         {
-            snapshot.SetKey((Key)k, RL.IsKeyDown(map[k]) || RL.IsKeyPressed(map[k]));
+            snapshot.SetKey((Key)k, _pressedNow[k] || RL.IsKeyDown(map[k]));
         }
 
         ReadText(snapshot);
     }
 
-    private static void ReadText(InputSnapshot snapshot)
+    private void ReadText(InputSnapshot snapshot)
     {
-        // Control keys do not come through GetCharPressed; text fields expect them in the typed text.
-        if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(Raylib_cs.KeyboardKey.Backspace))
+        // Control keys do not come through GetCharPressed; text fields expect them in the typed text. They are put
+        // before this frame's characters: the order inside one frame is not known.
+        if (_pressedNow[(int)Key.Backspace] || RL.IsKeyPressedRepeat(Raylib_cs.KeyboardKey.Backspace))
         {
             snapshot.AppendText('\b');
         }
 
-        if (RL.IsKeyPressed(Raylib_cs.KeyboardKey.Enter) || RL.IsKeyPressed(Raylib_cs.KeyboardKey.KpEnter))
+        if (_pressedNow[(int)Key.Enter] || _pressedNow[(int)Key.KeypadEnter])
         {
             snapshot.AppendText('\n');
         }

@@ -9,6 +9,12 @@ internal static class RaylibKeyMap
     /// <summary>Raylib's code for each of our keys, indexed by <see cref="Key"/> (None maps to Null).</summary>
     public static readonly KeyboardKey[] ToRaylib = Build();
 
+    private static readonly Dictionary<int, Key> Reverse = Enumerable.Range(1, ToRaylib.Length - 1)
+        .ToDictionary(k => (int)ToRaylib[k], k => (Key)k);
+
+    /// <summary>Our key for a Raylib key code, or None for a code we do not track.</summary>
+    public static Key FromRaylib(int code) => Reverse.TryGetValue(code, out var key) ? key : Key.None;
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[InputSnapshot.KeyCount];
