@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Input;
+using Faunoria.Engine.Logging;
 using Xunit;
 
 namespace Faunoria.Engine.Tests.Input;
@@ -136,13 +137,13 @@ public sealed class TouchPhaseTests
     [Fact]
     public void ABadTouchIndexLogsAndReadsAsNoTouch()
     {
-        using var log = new Logging.CaptureLogSink();
+        using var log = new CaptureLogSink();
         using var h = new InputHarness();
         h.Host.Step();
 
         var touch = Engine.Input.Input.GetTouch(3);
 
         Assert.Equal(Touch.None, touch);
-        Assert.True(log.Contains(Logging.LogLevel.Error, "Touch 3"));
+        Assert.True(log.Contains(LogLevel.Error, "Touch 3"));
     }
 }
