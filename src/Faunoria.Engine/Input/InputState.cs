@@ -142,6 +142,22 @@ public sealed class InputState
     /// <summary>True in the frame the last held key of the named button was released.</summary>
     public bool GetButtonUp(string name) => AnyKey(name, _keysUp) && !AnyKey(name, _keysHeld);
 
+    /// <summary>
+    /// Takes a key away from everything that reads input after the caller (a modal dialog eating the back key):
+    /// it reads as not held, with no edges, for the rest of this frame and until it has been released.
+    /// </summary>
+    public void ConsumeKey(Key key)
+    {
+        var i = (int)key;
+        if (key == Key.None || (uint)i >= (uint)_keysHeld.Length)
+        {
+            return;
+        }
+
+        _keysHeld[i] = _keysDown[i] = _keysUp[i] = false;
+        _keysSuppressed[i] = true;
+    }
+
     /// <summary>True when the finger (−1 = the mouse pointer) is over a UI widget, as the UI toolkit answers.</summary>
     public bool IsPointerOverUi(int fingerId = -1)
     {

@@ -17,6 +17,20 @@ public sealed class KeyboardTests
         Assert.Equal(["...", "HD.", "H..", "..U", "..."], seen);
     }
 
+    [Fact]
+    public void AConsumedKeyStaysAwayUntilReleasedAndThenWorksAgain()
+    {
+        using var h = new InputHarness();
+        h.Sim.PressKey(0, Key.Escape, 3).PressKey(4, Key.Escape, 1);
+        h.Host.Step();
+        h.State.ConsumeKey(Key.Escape);
+        var consumed = (h.State.GetKey(Key.Escape), h.State.GetKeyDown(Key.Escape), h.State.GetButton("Cancel"));
+        var later = h.Run(4, s => (s.GetKey(Key.Escape), s.GetKeyDown(Key.Escape), s.GetKeyUp(Key.Escape)));
+
+        Assert.Equal((false, false, false), consumed);
+        Assert.Equal([(false, false, false), (false, false, false), (false, false, false), (true, true, false)], later);
+    }
+
     public static TheoryData<Key[], float, float> AxisCases => new()
     {
         { [], 0f, 0f },
