@@ -1,6 +1,5 @@
 using System.Numerics;
 using Faunoria.Engine.Logging;
-using Faunoria.Engine.Maths;
 
 namespace Faunoria.Engine.Input;
 
@@ -38,16 +37,12 @@ public sealed class InputState
     private readonly bool[] _buttonsDown = new bool[InputSnapshot.ButtonCount];
     private readonly bool[] _buttonsUp = new bool[InputSnapshot.ButtonCount];
     private readonly bool[] _buttonsSuppressed = new bool[InputSnapshot.ButtonCount];
-    private readonly List<FingerSample> _samples = [];
-    private readonly TouchTracker _tracker = new();
+    private readonly FingerSource _fingers = new();
+    private readonly AxisFilter _axes = new();
     private readonly HashSet<string> _warnedNames = new(StringComparer.Ordinal);
-    private float[] _axes = [];
-    private float[] _rawAxes = [];
     private bool _wasFocused = true;
-    private bool _mirrorActive;
     private bool _sourceFailing;
     private bool _hookFailing;
-    private Vector2 _pressPoint;
 
     /// <summary>Creates the state over a source.</summary>
     public InputState(IInputSource source, IGyroscope? gyroscope = null)
@@ -75,7 +70,7 @@ public sealed class InputState
     public int Frame { get; private set; }
 
     /// <summary>This frame's touches, ordered by finger id.</summary>
-    public IReadOnlyList<Touch> Touches => _tracker.Touches;
+    public IReadOnlyList<Touch> Touches => _fingers.Touches;
 
     /// <summary>The pointer, in pixels from the bottom-left corner.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -120,18 +115,10 @@ public sealed class InputState
     public bool GetMouseButtonUp(MouseButton button) => Read(_buttonsUp, (int)button);
 
     /// <summary>The smoothed axis value in [−1, 1]; an unknown name logs once and reads 0.</summary>
-    public float GetAxis(string name)
-    {
-        var index = AxisOrWarn(name);
-        return index < 0 || index >= _axes.Length ? 0f : _axes[index];
-    }
+    public float GetAxis(string name) => _axes.Value(AxisOrWarn(name));
 
     /// <summary>The raw axis value: −1, 0 or +1; an unknown name logs once and reads 0.</summary>
-    public float GetAxisRaw(string name)
-    {
-        var index = AxisOrWarn(name);
-        return index < 0 || index >= _rawAxes.Length ? 0f : _rawAxes[index];
-    }
+    public float GetAxisRaw(string name) => _axes.Raw(AxisOrWarn(name));
 
     /// <summary>True while any key of the named button is held; an unknown name logs once and reads false.</summary>
     public bool GetButton(string name) => AnyKey(name, _keysHeld);
@@ -211,8 +198,9 @@ public sealed class InputState
             Edge(_buttonsHeld, _buttonsDown, _buttonsUp, _buttonsSuppressed, b, focused && _snapshot.IsButtonHeld((MouseButton)b), regained);
         }
 
-        UpdateTouches(focused, buttonWasHeld);
-        UpdateAxes(realDelta);
+        var ctrl = _keysHeld[(int)Key.LeftControl] || _keysHeld[(int)Key.RightControl];
+        _fingers.Update(_snapshot, focused, MousePosition, _buttonsHeld[(int)MouseButton.Left], buttonWasHeld, ctrl);
+        _axes.Update(Bindings, _keysHeld, realDelta);
         try
         {
             Gyroscope.Update();
@@ -268,84 +256,6 @@ public sealed class InputState
         down[i] = now && !held[i];
         up[i] = !now && held[i];
         held[i] = now;
-    }
-
-    private void UpdateTouches(bool focused, bool buttonWasHeld)
-    {
-        _samples.Clear();
-        if (focused && _snapshot.Contacts.Count > 0)
-        {
-            foreach (var contact in _snapshot.Contacts)
-            {
-                if (float.IsFinite(contact.Position.X) && float.IsFinite(contact.Position.Y))
-                {
-                    _samples.Add(new FingerSample(contact.FingerId, contact.Position, true));
-                }
-            }
-
-            _mirrorActive = false;
-        }
-        else if (focused)
-        {
-            var held = _buttonsHeld[(int)MouseButton.Left];
-            if (held && !buttonWasHeld)
-            {
-                _pressPoint = MousePosition;
-            }
-
-            if (held || buttonWasHeld)
-            {
-                _samples.Add(new FingerSample(0, MousePosition, held));
-            }
-
-            var mirror = held && (_keysHeld[(int)Key.LeftControl] || _keysHeld[(int)Key.RightControl]);
-            if (mirror || _mirrorActive)
-            {
-                _samples.Add(new FingerSample(1, (2f * _pressPoint) - MousePosition, mirror));
-            }
-
-            _mirrorActive = mirror;
-        }
-        else
-        {
-            _mirrorActive = false;
-        }
-
-        _tracker.Update(_samples, cancel: !focused);
-    }
-
-    private void UpdateAxes(float realDelta)
-    {
-        var count = Bindings.AxisCount;
-        if (_axes.Length != count)
-        {
-            Array.Resize(ref _axes, count);
-            Array.Resize(ref _rawAxes, count);
-        }
-
-        var dt = float.IsFinite(realDelta) && realDelta > 0f ? realDelta : 0f;
-        for (var i = 0; i < count; i++)
-        {
-            var raw = Bindings.RawAxis(i, _keysHeld);
-            var value = _axes[i];
-            if (raw != 0f)
-            {
-                // Reversing snaps through zero at once instead of gliding back across it.
-                if (value != 0f && MathF.Sign(value) != MathF.Sign(raw))
-                {
-                    value = 0f;
-                }
-
-                value = Mathf.MoveTowards(value, raw, AxisSensitivity * dt);
-            }
-            else
-            {
-                value = Mathf.MoveTowards(value, 0f, AxisGravity * dt);
-            }
-
-            _rawAxes[i] = raw;
-            _axes[i] = value;
-        }
     }
 
     private int AxisOrWarn(string name)
