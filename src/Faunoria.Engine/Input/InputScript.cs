@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Faunoria.Engine.Logging;
-
 using static Faunoria.Engine.Input.InputScriptTokens;
 
 namespace Faunoria.Engine.Input;
