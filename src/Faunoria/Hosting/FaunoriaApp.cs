@@ -1,6 +1,7 @@
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
+using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Storage;
 using Faunoria.Scenes;
@@ -26,6 +27,28 @@ public sealed class FaunoriaApp
         return runtime;
     }
 
+    /// <summary>
+    /// Installs the input: a replayed script when --script is given (replacing the live source), recorded into a file
+    /// when --record is given.
+    /// </summary>
+    public void InstallInput(Runtime runtime, IInputSource live)
+    {
+        IInputSource source = live;
+        if (_options.Script is { } script)
+        {
+            source = InputScript.Load(script);
+        }
+
+        if (_options.Record is { } record)
+        {
+            var recorder = InputRecorder.ToFile(source, record);
+            runtime.Services.Set(recorder);
+            source = recorder;
+        }
+
+        InputSystem.Install(runtime, source);
+    }
+
     /// <summary>Runs the app; returns the process exit code.</summary>
     public int Run()
     {
@@ -42,6 +65,7 @@ public sealed class FaunoriaApp
         runtime.Scenes.LoadSceneNow(scene);
         if (_options.Headless)
         {
+            InstallInput(runtime, new SimulatedInputSource());
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
