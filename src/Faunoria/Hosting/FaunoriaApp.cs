@@ -1,3 +1,5 @@
+using Faunoria.Art.Sounds;
+using Faunoria.Engine.Audio;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
@@ -22,7 +24,9 @@ public sealed class FaunoriaApp
     public Runtime CreateRuntime()
     {
         var runtime = new Runtime(new SeededRandom(_options.Seed ?? Environment.TickCount));
-        runtime.Services.Set(new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources")));
+        var resources = new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        SoundLibrary.Shared.RegisterInto(resources);
+        runtime.Services.Set(resources);
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
     }
@@ -66,6 +70,7 @@ public sealed class FaunoriaApp
         if (_options.Headless)
         {
             InstallInput(runtime, new SimulatedInputSource());
+            AudioSystem.Install(runtime);
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
