@@ -15,17 +15,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!ShapeFactory.IsFinite(value))
-            {
-                Log.Warning($"BoxCollider on '{Name}': centre {value} is not finite; kept {_center}.");
-                return;
-            }
-
-            _center = value;
-            ParametersChanged();
-        }
+        set => SetCenter(ref _center, value);
     }
 
     /// <summary>The full size before scaling; a zero, negative or non-finite side is refused.</summary>

@@ -20,51 +20,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!ShapeFactory.IsFinite(value))
-            {
-                Log.Warning($"CapsuleCollider on '{Name}': centre {value} is not finite; kept {_center}.");
-                return;
-            }
-
-            _center = value;
-            ParametersChanged();
-        }
+        set => SetCenter(ref _center, value);
     }
 
     /// <summary>The radius before scaling; zero, negative or non-finite values are refused.</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!ShapeFactory.IsUsable(value))
-            {
-                Log.Warning($"CapsuleCollider on '{Name}': radius {value} must be positive; kept {_radius}.");
-                return;
-            }
-
-            _radius = value;
-            ParametersChanged();
-        }
+        set => SetLength(ref _radius, value, "radius");
     }
 
     /// <summary>The full length including the caps; negative or non-finite values are refused.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!float.IsFinite(value) || value < 0f)
-            {
-                Log.Warning($"CapsuleCollider on '{Name}': height {value} must not be negative; kept {_height}.");
-                return;
-            }
-
-            _height = value;
-            ParametersChanged();
-        }
+        set => SetLength(ref _height, value, "height", zeroAllowed: true);
     }
 
     /// <summary>The local axis: 0 = X, 1 = Y, 2 = Z; other values are refused.</summary>

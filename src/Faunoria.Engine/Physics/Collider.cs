@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
+using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 
@@ -61,6 +62,33 @@ public abstract class Collider : Behaviour
 
     /// <summary>Marks the shape for rebuilding at the next step or query.</summary>
     protected void ParametersChanged() => ParameterVersion++;
+
+    /// <summary>Sets a centre; a non-finite one is refused with a warning.</summary>
+    protected void SetCenter(ref Vector3 field, Vector3 value)
+    {
+        if (!ShapeFactory.IsFinite(value))
+        {
+            Log.Warning($"{GetType().Name} on '{Name}': centre {value} is not finite; kept {field}.");
+            return;
+        }
+
+        field = value;
+        ParametersChanged();
+    }
+
+    /// <summary>Sets a length that must be positive (or, with <paramref name="zeroAllowed"/>, zero); others are refused.</summary>
+    protected void SetLength(ref float field, float value, string what, bool zeroAllowed = false)
+    {
+        var usable = zeroAllowed ? float.IsFinite(value) && value >= 0f : ShapeFactory.IsUsable(value);
+        if (!usable)
+        {
+            Log.Warning($"{GetType().Name} on '{Name}': {what} {value} must be {(zeroAllowed ? "zero or more" : "positive")}; kept {field}.");
+            return;
+        }
+
+        field = value;
+        ParametersChanged();
+    }
 
     /// <summary>
     /// Adds the simulation shapes for this collider, placed by <paramref name="rotation"/> and

@@ -58,14 +58,15 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        CallTrigger(own, kind, mask, other);
+        Call(own, kind, mask, other, null);
         if (receiver.Record?.Rigidbody is { } body && TryObject(body, out var bodyObject) && bodyObject != own)
         {
-            CallTrigger(bodyObject, kind, mask, other);
+            Call(bodyObject, kind, mask, other, null);
         }
     }
 
-    private static void CallTrigger(GameObject target, EventKind kind, PhysicsHookMask mask, Collider other)
+    /// <summary>Calls the hook of <paramref name="kind"/> on every live behaviour of the object that overrides it.</summary>
+    private static void Call(GameObject target, EventKind kind, PhysicsHookMask mask, Collider? other, Collision? collision)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
@@ -80,13 +81,22 @@ public sealed partial class PhysicsWorld
                 switch (kind)
                 {
                     case EventKind.TriggerEnter:
-                        behaviour.OnTriggerEnter(other);
+                        behaviour.OnTriggerEnter(other!);
                         break;
                     case EventKind.TriggerStay:
-                        behaviour.OnTriggerStay(other);
+                        behaviour.OnTriggerStay(other!);
+                        break;
+                    case EventKind.TriggerExit:
+                        behaviour.OnTriggerExit(other!);
+                        break;
+                    case EventKind.CollisionEnter:
+                        behaviour.OnCollisionEnter(collision!);
+                        break;
+                    case EventKind.CollisionStay:
+                        behaviour.OnCollisionStay(collision!);
                         break;
                     default:
-                        behaviour.OnTriggerExit(other);
+                        behaviour.OnCollisionExit(collision!);
                         break;
                 }
             }
@@ -119,10 +129,10 @@ public sealed partial class PhysicsWorld
         }
 
         var collision = BuildCollision(kind, pair, toA, receiver, other);
-        CallCollision(own, kind, mask, collision);
+        Call(own, kind, mask, other, collision);
         if (bodyObject is not null)
         {
-            CallCollision(bodyObject, kind, mask, collision);
+            Call(bodyObject, kind, mask, other, collision);
         }
     }
 
@@ -147,38 +157,6 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 VelocityOf(Collider collider, bool beforeStep) =>
         collider.Record is { Rigidbody: not null } record ? (beforeStep ? record.PreStepVelocity : record.Velocity) : Vector3.Zero;
-
-    private static void CallCollision(GameObject target, EventKind kind, PhysicsHookMask mask, Collision collision)
-    {
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour { IsActiveAndEnabled: true } behaviour || (PhysicsHooks.Of(behaviour.GetType()) & mask) == 0)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (kind)
-                {
-                    case EventKind.CollisionEnter:
-                        behaviour.OnCollisionEnter(collision);
-                        break;
-                    case EventKind.CollisionStay:
-                        behaviour.OnCollisionStay(collision);
-                        break;
-                    default:
-                        behaviour.OnCollisionExit(collision);
-                        break;
-                }
-            }
-            catch (Exception ex)
-            {
-                Runtime.LogHookFailure(behaviour, kind.ToString(), ex);
-            }
-        }
-    }
 
     private static bool TryObject(Component component, out GameObject gameObject)
     {

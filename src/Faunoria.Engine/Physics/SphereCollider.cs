@@ -15,34 +15,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (!ShapeFactory.IsFinite(value))
-            {
-                Log.Warning($"SphereCollider on '{Name}': centre {value} is not finite; kept {_center}.");
-                return;
-            }
-
-            _center = value;
-            ParametersChanged();
-        }
+        set => SetCenter(ref _center, value);
     }
 
     /// <summary>The radius before scaling; zero, negative or non-finite values are refused.</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!ShapeFactory.IsUsable(value))
-            {
-                Log.Warning($"SphereCollider on '{Name}': radius {value} must be positive; kept {_radius}.");
-                return;
-            }
-
-            _radius = value;
-            ParametersChanged();
-        }
+        set => SetLength(ref _radius, value, "radius");
     }
 
     /// <summary>The radius in world units.</summary>
