@@ -117,8 +117,8 @@ public static class Primitives
         for (var i = 0; i < sides; i++)
         {
             var a = i * 2;
-            b.Triangle(a, a + 1, a + 3);
-            b.Triangle(a, a + 3, a + 2);
+            b.Triangle(a, a + 3, a + 1);
+            b.Triangle(a, a + 2, a + 3);
         }
 
         foreach (var y in (ReadOnlySpan<float>)[1f, -1f])
