@@ -106,6 +106,7 @@ public sealed partial class Runtime : IDisposable
     public void Step(float realDelta)
     {
         MakeCurrent();
+        Clock.FrameCount++;
         Clock.BeginFrame(realDelta);
 
         // Input first, so everything in this frame sees the same input state.
@@ -144,7 +145,6 @@ public sealed partial class Runtime : IDisposable
         Scenes.ProcessPending();
         RunSystems(FramePhase.EndFrame);
         Compact();
-        Clock.FrameCount++;
     }
 
     /// <summary>

@@ -41,7 +41,7 @@ public sealed class GameClock
     /// <summary>True while the fixed-step hooks run.</summary>
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Frames completed since start.</summary>
+    /// <summary>The number of the current frame: 0 before the first step, 1 during the first, and so on.</summary>
     public int FrameCount { get; internal set; }
 
     /// <summary>Game time speed: 1 normal, 0 frozen (game-time waits and physics stop; real-time waits go on).</summary>
@@ -81,7 +81,7 @@ public sealed class GameClock
 
         UnscaledDeltaTime = realDelta;
         FrameDeltaTime = realDelta * _timeScale;
-        SmoothDeltaTime = FrameCount == 0 ? FrameDeltaTime : (SmoothDeltaTime * 0.8f) + (FrameDeltaTime * 0.2f);
+        SmoothDeltaTime = FrameCount <= 1 ? FrameDeltaTime : (SmoothDeltaTime * 0.8f) + (FrameDeltaTime * 0.2f);
         RealTime += realDelta;
         GameTime += FrameDeltaTime;
     }

@@ -36,7 +36,7 @@ public static class Time
         set => Clock.TimeScale = value;
     }
 
-    /// <summary>Frames completed since start.</summary>
+    /// <summary>The current frame's number (1 during the first frame).</summary>
     public static int FrameCount => Clock.FrameCount;
 
     /// <summary>The frame cap; once set it stays for the process.</summary>
