@@ -1,7 +1,9 @@
+using Faunoria.Engine.Backends.Raylib;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
 using Faunoria.Scenes;
 
@@ -42,13 +44,19 @@ public sealed class FaunoriaApp
         runtime.Scenes.LoadSceneNow(scene);
         if (_options.Headless)
         {
+            runtime.Services.Set<IRenderer>(new NullRenderer());
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
             return 0;
         }
 
-        Log.Error("The window host is not available in this build; use --headless --frames N.");
-        return 1;
+        return WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Width = _options.Width,
+            Height = _options.Height,
+            Frames = _options.Frames ?? (_options.Screenshot is null ? null : 60),
+            ScreenshotPath = _options.Screenshot,
+        });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
+using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
 using Xunit;
 
@@ -76,12 +77,12 @@ public sealed class DrawListTests : IDisposable
         a.SharedMaterial = shared;
         b.SharedMaterial = shared;
 
-        a.Material!.Color = Maths.Color.Red;
+        a.Material!.Color = Color.Red;
 
-        Assert.Equal(Maths.Color.White, shared.Color);
+        Assert.Equal(Color.White, shared.Color);
         Assert.Same(shared, b.SharedMaterial);
         Assert.Same(a.Material, a.SharedMaterial);
-        Assert.Equal(Maths.Color.Red, a.SharedMaterial!.Color);
+        Assert.Equal(Color.Red, a.SharedMaterial!.Color);
     }
 
     [Fact]
@@ -92,7 +93,7 @@ public sealed class DrawListTests : IDisposable
         sprite.Sprite = Sprite.Create(texture, 4f);
         sprite.Billboard = true;
         sprite.Transform.Position = new Vector3(0f, 0f, 5f);
-        _camera.Transform.Rotation = Maths.Quat.Euler(0f, 30f, 0f);
+        _camera.Transform.Rotation = Quat.Euler(0f, 30f, 0f);
 
         var list = Build();
 

@@ -110,6 +110,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public void Release(RenderTexture target) => _cache.Release(target);
 
+    /// <summary>
+    /// The GPU copy of a texture for 2D drawing in the GUI pass, with any pending Apply uploaded first. Its rows
+    /// start at the bottom (ours and GL's order), so raylib's top-down 2D drawing needs a negative source height.
+    /// </summary>
+    public Raylib_cs.Texture2D GetGpuTexture(Texture texture) => _cache.Texture(texture);
+
     /// <summary>Reads the composed frame back into a new texture (bottom row first, opaque).</summary>
     public Texture2D CaptureFrame()
     {
