@@ -158,7 +158,8 @@ internal sealed unsafe class GpuCache : IDisposable
             }
 
             texture.TakePendingUpload();
-            fixed (uint* pixels = texture.Pixels)
+            var all = Stage(texture, new RectInt(0, 0, texture.Width, texture.Height));
+            fixed (uint* pixels = all)
             {
                 var image = new Raylib_cs.Image
                 {
@@ -182,29 +183,54 @@ internal sealed unsafe class GpuCache : IDisposable
             return entry.Gpu;
         }
 
+        var staged = Stage(texture, dirty);
         if (dirty.Width == texture.Width && dirty.Height == texture.Height)
         {
-            RL.UpdateTexture<uint>(entry.Gpu, texture.Pixels);
+            RL.UpdateTexture<uint>(entry.Gpu, staged);
         }
         else
         {
-            // GL rows start at the bottom like ours, so the rectangle goes up as it is, packed row by row.
-            var count = dirty.Width * dirty.Height;
-            if (_block.Length < count)
-            {
-                _block = new uint[count];
-            }
-
-            var pixels = texture.Pixels;
-            for (var row = 0; row < dirty.Height; row++)
-            {
-                pixels.Slice(((dirty.Y + row) * texture.Width) + dirty.X, dirty.Width).CopyTo(_block.AsSpan(row * dirty.Width));
-            }
-
-            RL.UpdateTextureRec<uint>(entry.Gpu, new RlRectangle(dirty.X, dirty.Y, dirty.Width, dirty.Height), _block.AsSpan(0, count));
+            // GL rows start at the bottom like ours, so the rectangle goes up as it is.
+            RL.UpdateTextureRec<uint>(entry.Gpu, new RlRectangle(dirty.X, dirty.Y, dirty.Width, dirty.Height), staged);
         }
 
         return entry.Gpu;
+    }
+
+    /// <summary>
+    /// The pixels of a rectangle, packed row by row. An RGB24 texture goes up opaque even where raster code wrote a
+    /// zero alpha through the span view; a whole RGBA texture goes up straight from its own array.
+    /// </summary>
+    private ReadOnlySpan<uint> Stage(Texture2D texture, RectInt rect)
+    {
+        var pixels = texture.Pixels;
+        var whole = rect.Width == texture.Width && rect.Height == texture.Height;
+        if (whole && texture.Format == TextureFormat.Rgba32)
+        {
+            return pixels;
+        }
+
+        var count = rect.Width * rect.Height;
+        if (_block.Length < count)
+        {
+            _block = new uint[count];
+        }
+
+        var block = _block.AsSpan(0, count);
+        for (var row = 0; row < rect.Height; row++)
+        {
+            pixels.Slice(((rect.Y + row) * texture.Width) + rect.X, rect.Width).CopyTo(block.Slice(row * rect.Width, rect.Width));
+        }
+
+        if (texture.Format == TextureFormat.Rgb24)
+        {
+            for (var i = 0; i < block.Length; i++)
+            {
+                block[i] |= 0xFF000000u;
+            }
+        }
+
+        return block;
     }
 
     private static RlMesh Upload(Mesh mesh)
