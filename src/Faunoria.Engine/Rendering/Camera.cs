@@ -31,11 +31,12 @@ public sealed partial class Camera : Behaviour
                 return null;
             }
 
-            foreach (var camera in RenderWorld.Of(Runtime.Current).Cameras)
+            var cameras = RenderWorld.Of(Runtime.Current).Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (camera.GameObject.CompareTag("MainCamera"))
+                if (cameras[i].GameObject.CompareTag("MainCamera"))
                 {
-                    return camera;
+                    return cameras[i];
                 }
             }
 

@@ -8,7 +8,11 @@ namespace Faunoria.Engine.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
+    {
+        var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
 
     private static readonly Comparison<DrawItem> TransparentOrder = static (a, b) =>
     {
@@ -19,7 +23,13 @@ public sealed class DrawList
         }
 
         c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = b.Distance.CompareTo(a.Distance);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     };
 
     private readonly List<DrawItem> _opaque = [];
@@ -60,28 +70,12 @@ public sealed class DrawList
 
             var world4 = renderer.GetWorldMatrix(camera);
             var distance = Vector3.Dot(world4.Translation - eye, forward);
-            var item = new DrawItem(renderer, mesh, material, world4, distance, layer);
+            var item = new DrawItem(renderer, mesh, material, world4, distance, layer, i);
             (material.IsTransparent ? _transparent : _opaque).Add(item);
         }
 
-        // List.Sort is unstable; a stable order keeps equal items from flickering between frames.
-        StableSort(_opaque, OpaqueOrder);
-        StableSort(_transparent, TransparentOrder);
-    }
-
-    private static void StableSort(List<DrawItem> items, Comparison<DrawItem> order)
-    {
-        for (var i = 1; i < items.Count; i++)
-        {
-            var item = items[i];
-            var j = i - 1;
-            while (j >= 0 && order(items[j], item) > 0)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-
-            items[j + 1] = item;
-        }
+        // List.Sort is unstable; the collection order as the last key keeps equal items from flickering.
+        _opaque.Sort(OpaqueOrder);
+        _transparent.Sort(TransparentOrder);
     }
 }

@@ -291,18 +291,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Handedness.BeginWorldCulling();
         _shader.SetCamera(camera.Transform.Position, _world.AmbientLight);
 
-        foreach (var item in _drawList.Opaque)
+        // Index loops: a foreach over the read-only list interface would box an enumerator every frame.
+        var opaque = _drawList.Opaque;
+        for (var i = 0; i < opaque.Count; i++)
         {
-            DrawItem(item);
+            DrawItem(opaque[i]);
         }
 
-        if (_drawList.Transparent.Count > 0)
+        var transparent = _drawList.Transparent;
+        if (transparent.Count > 0)
         {
             RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            foreach (var item in _drawList.Transparent)
+            for (var i = 0; i < transparent.Count; i++)
             {
-                DrawItem(item);
+                DrawItem(transparent[i]);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -318,9 +321,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void PrepareTextures(IReadOnlyList<Rendering.DrawItem> items)
     {
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
-            if (item.Material.MainTexture is { IsDisposed: false } texture)
+            if (items[i].Material.MainTexture is { IsDisposed: false } texture)
             {
                 _cache.Texture(texture);
             }
