@@ -41,6 +41,8 @@ public sealed class TextureUploadScenarioTests
         Assert.Equal(Color.White, shot.GetPixel(280, 30));   // bottom-right: untouched
         Assert.Equal(Color.Blue, shot.GetPixel(40, 210));    // top-left: the first texel row written last
         Assert.Equal(Color.White, shot.GetPixel(280, 210));
+        Assert.Equal(Color.Black, shot.GetPixel(160, 120));    // the moved bar: the mesh went up again
+        Assert.Equal(Color.White, shot.GetPixel(200, 120));
     }
 
     private static Probe Build(Runtime runtime)
@@ -65,7 +67,16 @@ public sealed class TextureUploadScenarioTests
         offscreen.CullingMask = 0;
         offscreen.Depth = 10f;
 
+        // A bar that starts far off to the side; moving its vertices later must re-upload the mesh.
+        var bar = new GameObject("Bar", runtime);
+        var barMesh = Primitives.Quad();
+        barMesh.Vertices = [.. barMesh.Vertices.Select(v => (v * 0.1f) + new Vector3(50f, 0f, 0f))];
+        bar.AddComponent<MeshFilter>().Mesh = barMesh;
+        bar.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit) { Color = Color.Black };
+        bar.Transform.Position = new Vector3(0f, 0f, -1f);
+
         var probe = quad.AddComponent<Probe>();
+        probe.Bar = barMesh;
         probe.Texture = texture;
         probe.Target = offscreen.TargetTexture;
         return probe;
@@ -76,6 +87,8 @@ public sealed class TextureUploadScenarioTests
         public Texture2D Texture { get; set; } = null!;
 
         public RenderTexture Target { get; set; } = null!;
+
+        public Mesh Bar { get; set; } = null!;
 
         public Color TargetColour { get; private set; }
 
@@ -94,6 +107,14 @@ public sealed class TextureUploadScenarioTests
             Texture.Apply(new RectInt(0, 0, 4, 4));
             Texture.SetPixels(0, 6, 2, 2, Enumerable.Repeat(Color.Blue, 4).ToArray());
             Texture.Apply(new RectInt(0, 6, 2, 2));
+
+            var vertices = Bar.Vertices.ToArray();
+            for (var i = 0; i < vertices.Length; i++)
+            {
+                vertices[i] -= new Vector3(50f, 0f, 0f);
+            }
+
+            Bar.Vertices = vertices;
 
             yield return new WaitForEndOfFrame();
             using var read = new Texture2D(64, 64);
