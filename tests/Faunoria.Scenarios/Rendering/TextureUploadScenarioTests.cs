@@ -41,6 +41,7 @@ public sealed class TextureUploadScenarioTests
         Assert.Equal(Color.White, shot.GetPixel(280, 30));   // bottom-right: untouched
         Assert.Equal(Color.Blue, shot.GetPixel(40, 210));    // top-left: the first texel row written last
         Assert.Equal(Color.White, shot.GetPixel(280, 210));
+        Assert.Equal(Color.Green, shot.GetPixel(280, 180));   // the overlay camera's badge, behind the quad in z
         Assert.Equal(Color.Black, shot.GetPixel(160, 120));    // the moved bar: the mesh went up again
         Assert.Equal(Color.White, shot.GetPixel(200, 120));
     }
@@ -74,6 +75,20 @@ public sealed class TextureUploadScenarioTests
         bar.AddComponent<MeshFilter>().Mesh = barMesh;
         bar.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit) { Color = Color.Black };
         bar.Transform.Position = new Vector3(0f, 0f, -1f);
+
+        // A second screen camera that clears depth only and draws layer 8: the first camera's picture must stay.
+        camera.CullingMask = ~(1 << 8);
+        var overlay = new GameObject("Overlay", runtime).AddComponent<Camera>();
+        overlay.CopyFrom(camera);
+        overlay.Transform.Position = camera.Transform.Position;
+        overlay.ClearFlags = CameraClearFlags.Depth;
+        overlay.CullingMask = 1 << 8;
+        overlay.Depth = 1f;
+        var badge = new GameObject("Badge", runtime) { Layer = 8 };
+        badge.AddComponent<MeshFilter>().Mesh = Primitives.Quad();
+        badge.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit) { Color = Color.Green };
+        badge.Transform.Position = new Vector3(1f, 0.5f, 2f);
+        badge.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
 
         var probe = quad.AddComponent<Probe>();
         probe.Bar = barMesh;
