@@ -7,8 +7,8 @@ using Jitter2.LinearMath;
 namespace Faunoria.Engine.Physics;
 
 /// <summary>
-/// A triangle mesh given as vertex, triangle-index and optional texture-coordinate arrays in the object's local
-/// space. Ray casts against it are exact (a bounding-volume hierarchy over the triangles, both faces hit) and report
+/// A triangle mesh in the object's local space: a rendering <see cref="Mesh"/> (<see cref="SharedMesh"/>) or
+/// vertex, triangle-index and optional texture-coordinate arrays (<see cref="SetMesh"/>). Ray casts against it are exact (a bounding-volume hierarchy over the triangles, both faces hit) and report
 /// the texture coordinate at the hit. In the simulation it is a triangle surface on static and kinematic bodies; on a
 /// body moved by forces, or when <see cref="Convex"/> is set, it is the convex hull of its vertices.
 /// Triangles with an index out of range or no area are left out with a warning.
@@ -23,6 +23,29 @@ public sealed class MeshCollider : Collider
     private Vector3 _localMin;
     private Vector3 _localMax;
     private bool _convex;
+    private Mesh? _sharedMesh;
+    private int _meshVersion;
+
+    /// <summary>
+    /// The rendering mesh whose vertices, triangles and texture coordinates this collider uses; later edits of the
+    /// mesh (its version) are picked up at the next step or query.
+    /// </summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is null)
+            {
+                SetMesh([], []);
+                return;
+            }
+
+            _meshVersion = value.Version;
+            SetMesh(value.Vertices, value.Triangles, value.Uv.Length == value.Vertices.Length ? value.Uv : null);
+        }
+    }
 
     /// <summary>The vertices in local space (read-only view of what was set).</summary>
     public IReadOnlyList<Vector3> Vertices => _vertices;
@@ -111,10 +134,20 @@ public sealed class MeshCollider : Collider
         ParametersChanged();
     }
 
+    /// <summary>Takes the shared mesh's new geometry when it changed since it was read.</summary>
+    internal void FollowMesh()
+    {
+        if (_sharedMesh is { } mesh && mesh.Version != _meshVersion)
+        {
+            SharedMesh = mesh;
+        }
+    }
+
     /// <summary>Exact ray cast in world space; the direction must be unit length.</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
+        FollowMesh();
         if (_bvh is null || _usable.Length == 0)
         {
             return false;

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
+            (collider as MeshCollider)?.FollowMesh();
             var key = KeyOf(record, collider);
             if (key == collider.BuiltKey)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Engine.Physics;
 

@@ -3,6 +3,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Physics;
+using Faunoria.Engine.Rendering;
 using Xunit;
 using Query = Faunoria.Engine.Physics.Physics;
 
@@ -101,6 +102,25 @@ public sealed class RaycastTests
         Assert.InRange(hit.Distance, 2.999f, 3.01f);
         Assert.Equal(longitude / 360f, hit.TextureCoord.X, 0.005f);
         Assert.Equal((latitude + 90f) / 180f, hit.TextureCoord.Y, 0.005f);
+    }
+
+    [Fact]
+    public void MeshColliderFollowsItsRenderingMesh()
+    {
+        using var fx = new PhysicsFixture();
+        var (vertices, triangles, uv) = TestMeshes.Quad();
+        var mesh = new Mesh("Page") { Vertices = vertices, Triangles = triangles, Uv = uv };
+        var page = new GameObject("Page", fx.Runtime);
+        page.AddComponent<MeshCollider>().SharedMesh = mesh;
+        Assert.True(Query.Raycast(new Vector3(0.5f, 1f, 0.5f), Vec3.Down, out var hit));
+        Assert.Equal(new Vector2(0.75f, 0.75f), hit.TextureCoord);
+
+        // Lift the page: the collider takes the mesh's new geometry.
+        mesh.Vertices = vertices.Select(v => v + Vector3.UnitY * 0.5f).ToArray();
+        mesh.Triangles = triangles;
+        mesh.Uv = uv;
+        Assert.True(Query.Raycast(new Vector3(0.5f, 1f, 0.5f), Vec3.Down, out hit));
+        Assert.Equal(0.5f, hit.Distance, 4);
     }
 
     public static TheoryData<int, QueryTriggerInteraction, bool, string?> MaskCases => new()
