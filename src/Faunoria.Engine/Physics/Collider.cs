@@ -54,6 +54,9 @@ public abstract class Collider : Behaviour
     /// <summary>The rigid body this collider is part of, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Record is { } record ? record.Rigidbody : PhysicsWorld.FindRigidbody(this);
 
+    /// <summary>The surface material, or null for the simulation's default (friction 0.2, no bounce).</summary>
+    public PhysicsMaterial? Material { get; set; }
+
     /// <summary>The layer of the collider's object.</summary>
     public int Layer => GameObject.Layer;
 

@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
                 Teleport(record);
             }
 
+            ApplyMaterial(record);
             if (rigidbody is null)
             {
                 continue;
@@ -142,6 +143,33 @@ public sealed partial class PhysicsWorld
             }
 
             WriteBack(record);
+        }
+    }
+
+    /// <summary>The body takes the friction and bounciness of its first solid collider with a material.</summary>
+    private static void ApplyMaterial(BodyRecord record)
+    {
+        PhysicsMaterial? material = null;
+        foreach (var collider in record.Colliders)
+        {
+            if (!collider.IsTrigger && collider.Material is { } m)
+            {
+                material = m;
+                break;
+            }
+        }
+
+        var friction = material?.Friction ?? 0.2f;
+        var restitution = material?.Bounciness ?? 0f;
+        var body = record.Body;
+        if (body.Friction != friction)
+        {
+            body.Friction = friction;
+        }
+
+        if (body.Restitution != restitution)
+        {
+            body.Restitution = restitution;
         }
     }
 

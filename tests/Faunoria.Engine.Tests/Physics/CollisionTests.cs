@@ -86,4 +86,22 @@ public sealed class CollisionTests
 
         Assert.True(crate.Transform.Position.X > 0.5f, $"crate at {crate.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2f, false)]
+    public void FrictionOfTheMaterialDecidesWhetherAPushedCrateSlides(float friction, bool slides)
+    {
+        using var fx = new PhysicsFixture();
+        var ground = fx.Ground();
+        var slippery = new PhysicsMaterial("Floor") { Friction = friction };
+        ground.GetComponent<BoxCollider>()!.Material = slippery;
+        var crate = fx.Box("Crate", new Vector3(0f, 0.5f, 0f));
+        crate.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial("Crate") { Friction = friction };
+        var body = crate.AddComponent<Rigidbody>();
+        fx.Step(20);
+        body.Velocity = new Vector3(2f, 0f, 0f);
+        fx.Step(50);
+        Assert.Equal(slides, crate.Transform.Position.X > 1.5f);
+    }
 }
