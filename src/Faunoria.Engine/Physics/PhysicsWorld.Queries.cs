@@ -156,7 +156,6 @@ public sealed partial class PhysicsWorld
         JVector along = direction;
         _sink.Items.Clear();
         _world.DynamicTree.Query(ref _sink.Self, in from, in along);
-        _found.Clear();
         foreach (var proxy in _sink.Items)
         {
             // Mesh triangles are cast exactly below, against each mesh's own hierarchy.
@@ -186,7 +185,6 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _found.Clear();
         return _hits.Count > 0;
     }
 
