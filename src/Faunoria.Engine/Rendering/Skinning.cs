@@ -13,14 +13,22 @@ public static class Skinning
     /// <summary>
     /// Writes the morphed positions and normals: base + Σ (weight / 100) × delta. Shapes at weight 0 cost nothing.
     /// </summary>
-    public static void ApplyBlendShapes(Mesh mesh, Span<Vector3> positions, Span<Vector3> normals)
+    public static void ApplyBlendShapes(Mesh mesh, Span<Vector3> positions, Span<Vector3> normals) =>
+        ApplyBlendShapes(mesh, default, positions, normals);
+
+    /// <summary>
+    /// As above with the weights given per shape (a renderer's own weights); shapes past the span use the
+    /// mesh's stored weight.
+    /// </summary>
+    public static void ApplyBlendShapes(Mesh mesh, ReadOnlySpan<float> weights, Span<Vector3> positions, Span<Vector3> normals)
     {
         var count = Math.Min(mesh.VertexCount, Math.Min(positions.Length, normals.Length));
         mesh.Vertices.AsSpan(0, count).CopyTo(positions);
         mesh.Normals.AsSpan(0, count).CopyTo(normals);
-        foreach (var shape in mesh.BlendShapes)
+        for (var k = 0; k < mesh.BlendShapes.Count; k++)
         {
-            var w = shape.Weight / 100f;
+            var shape = mesh.BlendShapes[k];
+            var w = (k < weights.Length ? weights[k] : shape.Weight) / 100f;
             if (w == 0f)
             {
                 continue;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Animation;
+using Faunoria.Engine.Maths;
 using Faunoria.Engine.Logging;
 using Xunit;
 using static Faunoria.Engine.Tests.Animation.AnimFixture;
@@ -35,8 +36,8 @@ public class CurveAndLegacyTests
     [Fact]
     public void RotationCurvesTakeTheShortWay()
     {
-        var curve = new QuaternionCurve([0f, 1f], [Maths.Quat.Euler(0f, 170f, 0f), Maths.Quat.Euler(0f, -170f, 0f)], Interpolation.Linear);
-        var mid = Vector3.Transform(Maths.Vec3.Forward, curve.Evaluate(0.5f));
+        var curve = new QuaternionCurve([0f, 1f], [Quat.Euler(0f, 170f, 0f), Quat.Euler(0f, -170f, 0f)], Interpolation.Linear);
+        var mid = Vector3.Transform(Vec3.Forward, curve.Evaluate(0.5f));
         Assert.True(mid.Z < -0.99f, $"mid {mid}");
     }
 

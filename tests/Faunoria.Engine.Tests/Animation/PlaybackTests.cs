@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Animation;
+using Faunoria.Engine.Maths;
 using Xunit;
 using static Faunoria.Engine.Tests.Animation.AnimFixture;
 
@@ -92,7 +93,7 @@ public class PlaybackTests
         {
             animator.Update(0.1f);
             total += animator.DeltaPosition;
-            yaw += Maths.Vec3.SignedAngle(Maths.Vec3.Forward, Vector3.Transform(Maths.Vec3.Forward, animator.DeltaRotation), Maths.Vec3.Up);
+            yaw += Vec3.SignedAngle(Vec3.Forward, Vector3.Transform(Vec3.Forward, animator.DeltaRotation), Vec3.Up);
         }
 
         Assert.Equal(expectedZ, total.Z, 4);
