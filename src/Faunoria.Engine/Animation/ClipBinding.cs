@@ -81,7 +81,8 @@ public sealed class ClipBinding
             var shape = _shapes[i];
             if ((uint)shape < (uint)shapeWeights.Length)
             {
-                shapeWeights[shape] = Clip.ShapeTracks[i].Weight.Evaluate(time);
+                // Cubic keys may overshoot a little; weights live in 0..100.
+                shapeWeights[shape] = Math.Clamp(Clip.ShapeTracks[i].Weight.Evaluate(time), 0f, 100f);
             }
         }
     }

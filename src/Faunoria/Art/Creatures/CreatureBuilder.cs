@@ -43,10 +43,10 @@ public static class CreatureBuilder
             (t, sin) => InStripe(d, spine.Sample(t * spine.Last).Z) ? d.Palette.Accent : sin < -0.45f ? d.Palette.Belly : d.Palette.Body,
             t => SpineWeight(t * spine.Last, centres, rig.SpineIndex),
             bodyPart);
-        shapes.Add(("Body", body, d.Palette.Body, 1));
+        shapes.Add(("Body", body, d.Palette.Body, 2));
         for (var i = 0; i < d.Stripes.Length; i++)
         {
-            shapes.Add(($"Stripe{i + 1}", StripeOutline(spine, d.Stripes[i]), d.Palette.Accent, 1));
+            shapes.Add(($"Stripe{i + 1}", StripeOutline(spine, d.Stripes[i]), d.Palette.Accent, 2));
         }
 
         // Jaw: a small loft under the head, light underneath and mouth-coloured on top.
@@ -62,7 +62,7 @@ public static class CreatureBuilder
                 (_, sin) => sin > 0.25f ? d.Palette.Mouth : d.Palette.Belly,
                 _ => BoneWeight.Single(rig.JawIndex),
                 jawPart);
-            shapes.Add(("Jaw", jawOutline, d.Palette.Belly, 2));
+            shapes.Add(("Jaw", jawOutline, d.Palette.Belly, 3));
         }
 
         var jawEnd = m.Count;
@@ -86,17 +86,19 @@ public static class CreatureBuilder
         }
 
         var near = eye.Center with { X = MathF.Abs(eye.Center.X) };
-        shapes.Add(("Eye", CreatureShapes.Circle(near, eye.Radius), d.Palette.EyeWhite, 5));
+        shapes.Add(("Eye", CreatureShapes.Circle(near, eye.Radius), d.Palette.EyeWhite, 6));
         var pupilCentre = near + (new Vector3(0f, gaze.Y, gaze.Z) * (eye.Radius * 0.35f));
-        shapes.Add(("Pupil", CreatureShapes.Circle(pupilCentre, eye.Radius * 0.55f, 16), d.Palette.Pupil, 6));
+        shapes.Add(("Pupil", CreatureShapes.Circle(pupilCentre, eye.Radius * 0.55f, 16), d.Palette.Pupil, 7));
 
         // Limbs: those on the far (left) side sit behind the body on the page, the near ones in front.
         foreach (var (limb, attach, bones) in rig.Limbs)
         {
             var part = Part(limb.Name);
             var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, limb.Role == LimbRole.Flipper ? d.Palette.Body : d.Palette.Body, part);
+            // Far limbs sit behind everything; near legs behind the body too, so the body's own region stays
+            // whole where the thigh overlaps it (what is painted there is what the body wears); arms in front.
             var far = limb.Joints[0].X < 0f;
-            shapes.Add((limb.Name, outline, d.Palette.Body, far ? 0 : 3));
+            shapes.Add((limb.Name, outline, d.Palette.Body, far ? 0 : limb.Role == LimbRole.Arm ? 4 : 1));
         }
 
         foreach (var a in d.Appendages)
@@ -120,7 +122,7 @@ public static class CreatureBuilder
                 var from = a.Base with { X = a.Base.X * mirror };
                 var to = a.Tip with { X = a.Tip.X * mirror };
                 var outline = CreatureShapes.Solid(m, from, to, a.Radius, a.Flatten, a.FlattenAxis, a.Shape == AppendageShape.Cone, a.Color, bone, part);
-                var layer = a.BehindBody || from.X < -1e-4f ? 0 : 4;
+                var layer = a.BehindBody || from.X < -1e-4f ? 0 : 5;
                 shapes.Add((name, outline, a.Color, layer));
             }
         }
@@ -140,8 +142,9 @@ public static class CreatureBuilder
         var uv = m.Positions.Select(Page).ToArray();
         foreach (var (start, end, centre) in lidRanges)
         {
-            // Lids take one page colour: the head just above the eye, so a painted head paints its lids too.
-            var above = Page(centre + (Vec3.Up * (eye.Radius * 1.7f)));
+            // Lids take one page colour, the head's on the spine line level with the eye, so a painted head
+            // paints its lids too (the point is inside the head's region whatever the head's shape).
+            var above = Page(HeadPoint(spine, centre.Z));
             for (var i = start; i < end; i++)
             {
                 uv[i] = above;
@@ -236,6 +239,23 @@ public static class CreatureBuilder
         }
 
         return new BlendShape("Mouth", dv, dn);
+    }
+
+    private static Vector3 HeadPoint(SpineCurve spine, float z)
+    {
+        var best = spine.Last;
+        var bestDistance = float.MaxValue;
+        for (var p = 0f; p <= spine.Last; p += 0.05f)
+        {
+            var distance = MathF.Abs(spine.Centre(p).Z - z);
+            if (distance < bestDistance)
+            {
+                (best, bestDistance) = (p, distance);
+            }
+        }
+
+        var s = spine.Sample(best);
+        return new Vector3(0f, s.Y + (s.HalfHeight * 0.5f), s.Z);
     }
 
     private static bool InStripe(CreatureDescription d, float z)

@@ -155,5 +155,5 @@ public static partial class CreatureCatalogue
 
     /// <summary>A back plate: a flattened cone standing on the spine, leaning back a little.</summary>
     private static AppendageDescription Plate(string name, string bone, float z, float y, float height, float halfLength, Color color) =>
-        new(name, bone, AppendageShape.Cone, V(0f, y - 0.1f, z), V(0f, y + (height * 1.35f), z - (height * 0.3f)), halfLength * 1.35f, color) { Flatten = 0.22f };
+        new(name, bone, AppendageShape.Cone, V(0f, y - 0.1f, z), V(0f, y + (height * 1.35f), z - (height * 0.3f)), halfLength * 1.35f, color) { Flatten = 0.22f, BehindBody = true };
 }

@@ -21,13 +21,16 @@ public static class CreaturePage
     /// Renders the page. With <paramref name="filled"/> the regions take the creature's default colours (its
     /// unpainted look); without, they are white (the page to colour).
     /// </summary>
-    public static uint[] Render(CreatureModel model, bool filled = true, int size = Size)
+    public static uint[] Render(CreatureModel model, bool filled = true, int size = Size) => Render(model.Outline, filled, size);
+
+    /// <summary>Renders a page from any outline in page space (a model's regions with other fills, say).</summary>
+    public static uint[] Render(IReadOnlyList<OutlineShape> outline, bool filled = true, int size = Size)
     {
         size = Math.Clamp(size, 16, 4096);
         var pixels = new uint[size * size];
         Array.Fill(pixels, Color.White.ToRgba32());
         var line = Line.ToRgba32();
-        foreach (var shape in model.Outline)
+        foreach (var shape in outline)
         {
             var points = shape.Points.Select(p => new Vector2(p.X * size, (1f - p.Y) * size)).ToArray();
             Fill(pixels, size, points, filled ? shape.Fill.WithAlpha(1f).ToRgba32() : Color.White.ToRgba32());
