@@ -136,6 +136,31 @@ public static class CreatureControllers
     }
 
     /// <summary>
+    /// The viewer's controller: "Base Layer.Grounded" plus one state per clip, named by the clip; a clip that
+    /// does not loop returns to Grounded when it ends.
+    /// </summary>
+    public static AnimatorController Viewer(CreatureModel model)
+    {
+        var states = new List<AnimatorState> { Grounded(model) };
+        foreach (var clip in model.Clips.Values.OrderBy(c => Array.IndexOf(N.All, c.Name)))
+        {
+            states.Add(new AnimatorState
+            {
+                Name = clip.Name,
+                Clip = clip,
+                Transitions = clip.Loop ? [] : [new AnimatorTransition { Destination = "Base Layer.Grounded", HasExitTime = true, ExitTime = 1f, Duration = 0.2f }],
+            });
+        }
+
+        return new AnimatorController
+        {
+            Name = model.Name + "Viewer",
+            Parameters = [new("forward", AnimatorParameterType.Float), new("turn", AnimatorParameterType.Float)],
+            Layers = [new AnimatorLayer { Name = "Base Layer", StateMachine = new AnimatorStateMachine { Name = "Base Layer", DefaultState = "Grounded", States = states } }],
+        };
+    }
+
+    /// <summary>
     /// Idle, walk and run blended by "forward" (0, 0.5, 1), with root motion from the parameters: forward speed
     /// rising to the walk speed at 0.5 and the run speed at 1, yaw at the creature's turn rate times "turn".
     /// </summary>
