@@ -87,4 +87,26 @@ public sealed class AnimatorComponentTests : IDisposable
         _runtime.Step(0.1f);
         Assert.Equal(1f, body.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void TheRendererBakesItsMeshFollowingTheBoneObjects()
+    {
+        var body = new GameObject("Arm");
+        var bones = SkeletonObjects.Create(TwoBones(), body.Transform);
+        var renderer = body.AddComponent<SkinnedMeshRenderer>();
+        var mesh = new Mesh { Vertices = [new(0f, 1.5f, 0f), new(0f, 2f, 0f)] };
+        mesh.Normals = [Vector3.UnitX, Vector3.UnitX];
+        mesh.BoneWeights = [new BoneWeight(0, 0.5f, 1, 0.5f), BoneWeight.Single(1)];
+        mesh.BindPoses = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0f, -1f, 0f)];
+        renderer.SharedMesh = mesh;
+        renderer.Bones = bones;
+        body.Transform.Position = new Vector3(5f, 0f, 0f); // the renderer's own placement does not move the result
+        bones[1].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var positions = new Vector3[2];
+        var normals = new Vector3[2];
+        Assert.True(renderer.Bake(positions, normals));
+        Assert.True(Vector3.Distance(new Vector3(-0.25f, 1.25f, 0f), positions[0]) < 1e-4f, positions[0].ToString());
+        Assert.True(Vector3.Distance(new Vector3(-1f, 1f, 0f), positions[1]) < 1e-4f, positions[1].ToString());
+        Assert.False(renderer.Bake(new Vector3[1], new Vector3[1]));
+    }
 }
