@@ -155,7 +155,7 @@ public sealed class Mesh
 
         if (dropped > 0 || whole != triangles.Length)
         {
-            Log.Error($"Mesh '{Name}': dropped {dropped} triangle(s) with indices outside {_vertices.Length} vertices and {triangles.Length - whole} trailing index(es).");
+            Log.Warning($"Mesh '{Name}': dropped {dropped} triangle(s) with indices outside {_vertices.Length} vertices and {triangles.Length - whole} trailing index(es).");
         }
 
         _triangles = dropped == 0 && whole == triangles.Length ? triangles : valid.ToArray();
@@ -168,7 +168,7 @@ public sealed class Mesh
     {
         if (subMesh.IndexStart < 0 || subMesh.IndexCount < 0 || subMesh.IndexStart + subMesh.IndexCount > _triangles.Length || subMesh.IndexCount % 3 != 0)
         {
-            Log.Error($"Mesh '{Name}': sub-mesh {subMesh} lies outside the {_triangles.Length} triangle indices; ignored.");
+            Log.Warning($"Mesh '{Name}': sub-mesh {subMesh} lies outside the {_triangles.Length} triangle indices; ignored.");
             return;
         }
 
@@ -181,7 +181,7 @@ public sealed class Mesh
     {
         if (shape.DeltaVertices.Length != _vertices.Length || shape.DeltaNormals.Length != _vertices.Length)
         {
-            Log.Error($"Mesh '{Name}': blend shape '{shape.Name}' has {shape.DeltaVertices.Length} deltas for {_vertices.Length} vertices; ignored.");
+            Log.Warning($"Mesh '{Name}': blend shape '{shape.Name}' has {shape.DeltaVertices.Length} deltas for {_vertices.Length} vertices; ignored.");
             return;
         }
 
@@ -305,7 +305,7 @@ public sealed class Mesh
     {
         if (value is null || value.Length != _vertices.Length)
         {
-            Log.Error($"Mesh '{Name}': {what} has {value?.Length ?? 0} entries for {_vertices.Length} vertices; ignored.");
+            Log.Warning($"Mesh '{Name}': {what} has {value?.Length ?? 0} entries for {_vertices.Length} vertices; ignored.");
             MarkChanged();
             return fallback();
         }

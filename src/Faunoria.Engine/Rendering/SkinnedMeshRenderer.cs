@@ -8,11 +8,18 @@ namespace Faunoria.Engine.Rendering;
 /// <summary>
 /// Draws a skinned mesh: a shared <see cref="Mesh"/> (shared between every copy of a creature), the bone
 /// transforms it follows, and its own blend-shape weights (writing the same weight again costs nothing).
-/// <see cref="Bake"/> is the CPU path: blend shapes in bind space, then skinning into the renderer's space;
-/// the backend calls it only when <see cref="PoseVersion"/> moved, and may skin on the GPU instead.
+/// <see cref="Bake"/> is the CPU path: blend shapes in bind space, then skinning into the renderer's space.
+/// For drawing it keeps a mesh of its own (triangles, texture coordinates and colours from the shared mesh) whose
+/// positions and normals it re-bakes only when its pose moved (a weight, the mesh, or a bone transform), so the
+/// backend re-uploads only those frames.
 /// </summary>
-public sealed class SkinnedMeshRenderer : Behaviour
+public sealed class SkinnedMeshRenderer : Renderer
 {
+    private Mesh? _drawMesh;
+    private int _bakedPose = -1;
+    private int _bakedSourceVersion = -1;
+    private int _bakedBones = int.MinValue;
+
     private float[] _weights = [];
     private Matrix4x4[] _boneMatrices = [];
     private Matrix4x4[] _skin = [];
@@ -115,4 +122,52 @@ public sealed class SkinnedMeshRenderer : Behaviour
 
     /// <summary>Marks the pose changed (the animator calls this after moving the bones).</summary>
     public void MarkPoseChanged() => PoseVersion++;
+
+    /// <inheritdoc />
+    protected internal override Mesh? GetMesh()
+    {
+        var source = _mesh;
+        if (source is null || source.VertexCount == 0)
+        {
+            return null;
+        }
+
+        var bones = BoneStamp();
+        if (_drawMesh is not null && _bakedPose == PoseVersion && _bakedSourceVersion == source.Version && _bakedBones == bones)
+        {
+            return _drawMesh;
+        }
+
+        if (_drawMesh is null || _bakedSourceVersion != source.Version || _drawMesh.VertexCount != source.VertexCount)
+        {
+            _drawMesh = new Mesh(source.Name + " (skinned)") { Vertices = (System.Numerics.Vector3[])source.Vertices.Clone() };
+            _drawMesh.Normals = (System.Numerics.Vector3[])source.Normals.Clone();
+            _drawMesh.Uv = source.Uv;
+            _drawMesh.Colors = source.Colors;
+            _drawMesh.Triangles = source.Triangles;
+            foreach (var sub in source.SubMeshes)
+            {
+                _drawMesh.AddSubMesh(sub);
+            }
+        }
+
+        Bake(_drawMesh.Vertices, _drawMesh.Normals);
+        _drawMesh.RecalculateBounds();
+        _bakedPose = PoseVersion;
+        _bakedSourceVersion = source.Version;
+        _bakedBones = bones;
+        return _drawMesh;
+    }
+
+    /// <summary>A stamp of the bones' transform versions (and this renderer's), which moves when any of them moves.</summary>
+    private int BoneStamp()
+    {
+        var stamp = Transform.Version;
+        foreach (var bone in Bones)
+        {
+            stamp = unchecked((stamp * 31) + (bone?.Version ?? 0));
+        }
+
+        return stamp;
+    }
 }

@@ -109,4 +109,21 @@ public sealed class AnimatorComponentTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(-1f, 1f, 0f), positions[1]) < 1e-4f, positions[1].ToString());
         Assert.False(renderer.Bake(new Vector3[1], new Vector3[1]));
     }
+
+    [Fact]
+    public void TheDrawnMeshIsRebakedOnlyWhenThePoseMoves()
+    {
+        var (body, _) = Creature(withListener: false);
+        var renderer = body.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        renderer.Bones = [.. body.Transform.Find("Root")!.GameObject.GetComponentsInChildren<Transform>()];
+        var first = renderer.GetMesh()!;
+        var version = first.Version;
+        Assert.Same(first, renderer.GetMesh());
+        Assert.Equal(version, first.Version);
+        renderer.Bones[1].LocalPosition += Vector3.UnitX;
+        Assert.NotEqual(version, renderer.GetMesh()!.Version);
+        version = first.Version;
+        renderer.SetBlendShapeWeight(0, 40f);
+        Assert.NotEqual(version, renderer.GetMesh()!.Version);
+    }
 }

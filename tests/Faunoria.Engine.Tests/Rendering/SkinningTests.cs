@@ -72,8 +72,7 @@ public class SkinningTests
         mesh.AddBlendShape(new BlendShape("Short", [Vector3.One]));
         mesh.SetBlendShapeWeight(3, 10f);
         Assert.Equal(0, mesh.BlendShapeCount);
-        Assert.Equal(3, log.Count(LogLevel.Error));
-        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.Equal(4, log.Count(LogLevel.Warning));
     }
 
     [Fact]
