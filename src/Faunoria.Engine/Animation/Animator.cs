@@ -136,6 +136,12 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
     /// <inheritdoc cref="AnimatorInstance.Play(int, int, float)"/>
     public void Play(int stateHash, int layer = 0, float normalizedTime = 0f) => _instance?.Play(stateHash, layer, normalizedTime);
 
+    /// <inheritdoc cref="AnimatorInstance.Play(string, int, float)"/>
+    public void Play(string stateName, int layer = 0, float normalizedTime = 0f) => _instance?.Play(stateName, layer, normalizedTime);
+
+    /// <inheritdoc cref="AnimatorInstance.CrossFade(string, float, int, float)"/>
+    public void CrossFadeInFixedTime(string stateName, float seconds, int layer = 0) => _instance?.CrossFade(stateName, seconds, layer);
+
     /// <inheritdoc cref="AnimatorInstance.CrossFade(int, float, int, float)"/>
     public void CrossFadeInFixedTime(int stateHash, float seconds, int layer = 0) => _instance?.CrossFade(stateHash, seconds, layer);
 

@@ -45,6 +45,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>The bone the bounds follow (the skeleton's root).</summary>
     public Transform? RootBone { get; set; }
 
+    /// <summary>
+    /// False to draw without the mesh's vertex colours (white instead), for a mesh whose look comes from its
+    /// texture; the shader multiplies texture, material colour and vertex colour.
+    /// </summary>
+    public bool UseVertexColors { get; set; } = true;
+
     /// <summary>True to skin even when the bounds are off screen.</summary>
     public bool UpdateWhenOffscreen { get; set; }
 
@@ -138,12 +144,12 @@ public sealed class SkinnedMeshRenderer : Renderer
             return _drawMesh;
         }
 
-        if (_drawMesh is null || _bakedSourceVersion != source.Version || _drawMesh.VertexCount != source.VertexCount)
+        if (_drawMesh is null || _bakedSourceVersion != source.Version || _drawMesh.VertexCount != source.VertexCount || (_drawMesh.Colors is not null) != (UseVertexColors && source.Colors is not null))
         {
             _drawMesh = new Mesh(source.Name + " (skinned)") { Vertices = (System.Numerics.Vector3[])source.Vertices.Clone() };
             _drawMesh.Normals = (System.Numerics.Vector3[])source.Normals.Clone();
             _drawMesh.Uv = source.Uv;
-            _drawMesh.Colors = source.Colors;
+            _drawMesh.Colors = UseVertexColors ? source.Colors : null;
             _drawMesh.Triangles = source.Triangles;
             foreach (var sub in source.SubMeshes)
             {

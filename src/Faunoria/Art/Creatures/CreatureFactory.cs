@@ -14,10 +14,15 @@ namespace Faunoria.Art.Creatures;
 public static class CreatureFactory
 {
     private static readonly ConcurrentDictionary<string, Lazy<CreatureModel>> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Skins = new(StringComparer.Ordinal);
 
     /// <summary>The model of a creature, built on first use.</summary>
     public static CreatureModel Model(string name) =>
         Cache.GetOrAdd(name, n => new Lazy<CreatureModel>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>The unpainted skin of a creature: its page filled with the default colours, made once.</summary>
+    public static Texture2D DefaultSkin(string name) =>
+        Skins.GetOrAdd(name, n => new Lazy<Texture2D>(() => CreaturePage.ToTexture(Model(n).Outline, true, CreaturePage.Size, n + "Skin"), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>
     /// Creates the creature's object tree: "name" at the root (with the <see cref="Animator"/>), its bones below
@@ -39,6 +44,8 @@ public static class CreatureFactory
         renderer.SharedMesh = model.Mesh;
         renderer.Bones = bones;
         renderer.RootBone = bones[0];
+        renderer.UseVertexColors = false;
+        renderer.SharedMaterial = new Material(ShaderKind.Lit, name) { MainTexture = DefaultSkin(name) };
         var animator = root.AddComponent<Animator>();
         animator.Avatar = model.Skeleton;
         animator.Controller = battle ? CreatureControllers.Battle(model) : CreatureControllers.Page(model, mouthLayer: name == "Crocodile");

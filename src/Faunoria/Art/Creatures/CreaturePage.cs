@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Art.Creatures;
 
@@ -41,6 +42,21 @@ public static class CreaturePage
         }
 
         return pixels;
+    }
+
+    /// <summary>The page as a texture (bottom row first, as textures keep it), ready to wear as a skin.</summary>
+    public static Texture2D ToTexture(IReadOnlyList<OutlineShape> outline, bool filled = true, int size = Size, string name = "Page")
+    {
+        var pixels = Render(outline, filled, size);
+        size = (int)MathF.Sqrt(pixels.Length);
+        var texture = new Texture2D(size, size, TextureFormat.Rgba32, name);
+        for (var y = 0; y < size; y++)
+        {
+            texture.SetPixels32(0, size - 1 - y, size, 1, pixels.AsSpan(y * size, size));
+        }
+
+        texture.Apply();
+        return texture;
     }
 
     /// <summary>Even-odd scanline fill, sampling at pixel centres.</summary>
