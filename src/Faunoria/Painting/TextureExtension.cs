@@ -17,6 +17,9 @@ namespace Faunoria.Painting;
 /// </remarks>
 public static class TextureExtension
 {
+    /// <summary>Runs shorter than this are walked pixel by pixel; a vector search costs more to start than that.</summary>
+    private const int ShortRun = 8;
+
     [ThreadStatic]
     private static int[]? _seeds;
 
@@ -53,49 +56,48 @@ public static class TextureExtension
             return PixelRect.Empty;
         }
 
-        return Fill(pixels, width, height, (y * width) + x, fill, target);
+        return Fill(pixels, width, height, x, y, fill, target);
     }
 
-    private static PixelRect Fill(Span<uint> pixels, int width, int height, int startIndex, uint fill, uint target)
+    private static PixelRect Fill(Span<uint> pixels, int width, int height, int x, int y, uint fill, uint target)
     {
-        int[] seeds = _seeds ??= new int[1024];
+        // Seeds are (x, y) pairs, so no division is needed to find a seed's row.
+        int[] seeds = _seeds ??= new int[2048];
         int count = 0;
-        seeds[count++] = startIndex;
+        seeds[count++] = x;
+        seeds[count++] = y;
         int minX = width;
         int minY = height;
         int maxX = -1;
         int maxY = -1;
         while (count > 0)
         {
-            int index = seeds[--count];
-            if (pixels[index] != target)
+            int sy = seeds[--count];
+            int sx = seeds[--count];
+            Span<uint> row = pixels.Slice(sy * width, width);
+            if (row[sx] != target)
             {
                 // Already filled through another seed of the same run.
                 continue;
             }
 
-            int y = index / width;
-            int rowStart = y * width;
-            Span<uint> row = pixels.Slice(rowStart, width);
-            int x = index - rowStart;
-            int right = row[x..].IndexOfAnyExcept(target);
-            int hi = right < 0 ? width - 1 : x + right - 1;
-            int lo = row[..x].LastIndexOfAnyExcept(target) + 1;
+            int lo = LastOther(row, sx, target) + 1;
+            int hi = FirstOther(row, sx, target) - 1;
             row[lo..(hi + 1)].Fill(fill);
 
             minX = Math.Min(minX, lo);
             maxX = Math.Max(maxX, hi);
-            minY = Math.Min(minY, y);
-            maxY = Math.Max(maxY, y);
+            minY = Math.Min(minY, sy);
+            maxY = Math.Max(maxY, sy);
 
-            if (y + 1 < height)
+            if (sy + 1 < height)
             {
-                seeds = SeedRuns(pixels.Slice(rowStart + width, width), rowStart + width, lo, hi, target, seeds, ref count);
+                seeds = SeedRuns(pixels.Slice((sy + 1) * width, width), sy + 1, lo, hi, target, seeds, ref count);
             }
 
-            if (y > 0)
+            if (sy > 0)
             {
-                seeds = SeedRuns(pixels.Slice(rowStart - width, width), rowStart - width, lo, hi, target, seeds, ref count);
+                seeds = SeedRuns(pixels.Slice((sy - 1) * width, width), sy - 1, lo, hi, target, seeds, ref count);
             }
         }
 
@@ -103,34 +105,85 @@ public static class TextureExtension
         return PixelRect.FromInclusive(minX, minY, maxX, maxY);
     }
 
+    /// <summary>The first column at or after x that is not the target, or the width. Short runs stay scalar.</summary>
+    private static int FirstOther(Span<uint> row, int x, uint target)
+    {
+        int limit = Math.Min(row.Length, x + ShortRun);
+        for (int i = x; i < limit; i++)
+        {
+            if (row[i] != target)
+            {
+                return i;
+            }
+        }
+
+        if (limit == row.Length)
+        {
+            return row.Length;
+        }
+
+        int found = row[limit..].IndexOfAnyExcept(target);
+        return found < 0 ? row.Length : limit + found;
+    }
+
+    /// <summary>The last column before x that is not the target, or −1.</summary>
+    private static int LastOther(Span<uint> row, int x, uint target)
+    {
+        int limit = Math.Max(0, x - ShortRun);
+        for (int i = x - 1; i >= limit; i--)
+        {
+            if (row[i] != target)
+            {
+                return i;
+            }
+        }
+
+        return limit == 0 ? -1 : row[..limit].LastIndexOfAnyExcept(target);
+    }
+
     /// <summary>Pushes one seed per run of target pixels in columns lo..hi of a neighbouring row.</summary>
-    private static int[] SeedRuns(Span<uint> row, int rowStart, int lo, int hi, uint target, int[] seeds, ref int count)
+    private static int[] SeedRuns(Span<uint> row, int y, int lo, int hi, uint target, int[] seeds, ref int count)
     {
         int x = lo;
         while (x <= hi)
         {
-            int found = row[x..(hi + 1)].IndexOf(target);
-            if (found < 0)
+            x = FirstTarget(row, x, hi, target);
+            if (x > hi)
             {
                 break;
             }
 
-            x += found;
-            if (count == seeds.Length)
+            if (count + 2 > seeds.Length)
             {
                 Array.Resize(ref seeds, seeds.Length * 2);
             }
 
-            seeds[count++] = rowStart + x;
-            int end = row[x..(hi + 1)].IndexOfAnyExcept(target);
-            if (end < 0)
-            {
-                break;
-            }
-
-            x += end;
+            seeds[count++] = x;
+            seeds[count++] = y;
+            x = FirstOther(row[..(hi + 1)], x, target);
         }
 
         return seeds;
+    }
+
+    /// <summary>The first column in x..hi that is the target, or hi + 1.</summary>
+    private static int FirstTarget(Span<uint> row, int x, int hi, uint target)
+    {
+        int limit = Math.Min(hi + 1, x + ShortRun);
+        for (int i = x; i < limit; i++)
+        {
+            if (row[i] == target)
+            {
+                return i;
+            }
+        }
+
+        if (limit > hi)
+        {
+            return hi + 1;
+        }
+
+        int found = row[limit..(hi + 1)].IndexOf(target);
+        return found < 0 ? hi + 1 : limit + found;
     }
 }
