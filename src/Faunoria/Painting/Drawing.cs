@@ -86,12 +86,17 @@ public static class Drawing
         int lastRow = -1;
         for (int i = 0; i < blockHeight; i++)
         {
-            Span<uint> row = pixels.Slice(((y0 + i) * width) + x0, blockWidth);
+            if (!stroke.Columns((ymin + i) + 0.5f, blockWidth, out int jLo, out int jHi))
+            {
+                continue;
+            }
+
+            Span<uint> row = pixels.Slice(((y0 + i) * width) + x0 + jLo, jHi - jLo + 1);
             bool painted = stroke.Mode switch
             {
-                StrokeMode.Point => PaintPointRow(row, i, in stroke),
-                StrokeMode.Segment => PaintSegmentRow(row, i, in stroke),
-                _ => PaintWeightedRow(row, i, in stroke),
+                StrokeMode.Point => PaintPointRow(row, jLo, i, in stroke),
+                StrokeMode.Segment => PaintSegmentRow(row, jLo, i, in stroke),
+                _ => PaintWeightedRow(row, jLo, i, in stroke),
             };
             if (painted)
             {
@@ -104,7 +109,7 @@ public static class Drawing
     }
 
     /// <summary>Disc rows: q is the centre, so d² = (px − ax)² + (py − ay)².</summary>
-    private static bool PaintPointRow(Span<uint> row, int i, in Stroke s)
+    private static bool PaintPointRow(Span<uint> row, int j0, int i, in Stroke s)
     {
         float ddy = ((s.Ymin + i) + 0.5f) - s.Ay;
         float dy2 = ddy * ddy;
@@ -127,7 +132,7 @@ public static class Drawing
             var colour = new Vector<uint>(s.Colour);
             for (; j <= n - Vector<float>.Count; j += Vector<float>.Count)
             {
-                var px = (xmin + (LaneIndex + new Vector<float>(j))) + half;
+                var px = (xmin + (LaneIndex + new Vector<float>(j0 + j))) + half;
                 var dx = px - ax;
                 var mask = Vector.LessThanOrEqual((dx * dx) + dy2V, r2);
                 any |= mask;
@@ -139,7 +144,7 @@ public static class Drawing
         bool painted = any != Vector<int>.Zero;
         for (; j < n; j++)
         {
-            float dx = ((s.Xmin + j) + 0.5f) - s.Ax;
+            float dx = ((s.Xmin + (j0 + j)) + 0.5f) - s.Ax;
             if ((dx * dx) + dy2 <= s.R2)
             {
                 Unsafe.Add(ref start, j) = s.Colour;
@@ -151,7 +156,7 @@ public static class Drawing
     }
 
     /// <summary>Capsule rows: the nearest point of the segment per pixel, in the operation order of Mathfx.</summary>
-    private static bool PaintSegmentRow(Span<uint> row, int i, in Stroke s)
+    private static bool PaintSegmentRow(Span<uint> row, int j0, int i, in Stroke s)
     {
         float py = (s.Ymin + i) + 0.5f;
         float pya = py - s.Ay;
@@ -176,7 +181,7 @@ public static class Drawing
             var colour = new Vector<uint>(s.Colour);
             for (; j <= n - Vector<float>.Count; j += Vector<float>.Count)
             {
-                var px = (xmin + (LaneIndex + new Vector<float>(j))) + half;
+                var px = (xmin + (LaneIndex + new Vector<float>(j0 + j))) + half;
                 var t = (((px - ax) * nx) + dotYV) / nn;
                 t = Vector.MinNative(Vector.MaxNative(t, Vector<float>.Zero), len);
                 var dx = px - (ax + (nx * t));
@@ -191,7 +196,7 @@ public static class Drawing
         bool painted = any != Vector<int>.Zero;
         for (; j < n; j++)
         {
-            float px = (s.Xmin + j) + 0.5f;
+            float px = (s.Xmin + (j0 + j)) + 0.5f;
             float t = (((px - s.Ax) * s.Nx) + dotY) / s.Nn;
             t = t < 0f ? 0f : (t > s.Length ? s.Length : t);
             float dx = px - (s.Ax + (s.Nx * t));
@@ -207,14 +212,15 @@ public static class Drawing
     }
 
     /// <summary>The slow path, for hardness values where the weight itself can decide: the full per-pixel rule.</summary>
-    private static bool PaintWeightedRow(Span<uint> row, int i, in Stroke s)
+    private static bool PaintWeightedRow(Span<uint> row, int j0, int i, in Stroke s)
     {
         float py = (s.Ymin + i) + 0.5f;
         bool painted = false;
         for (int j = 0; j < row.Length; j++)
         {
-            var q = Mathfx.NearestPointStrict(s.From, s.To, new Vector2((s.Xmin + j) + 0.5f, py));
-            float dx = ((s.Xmin + j) + 0.5f) - q.X;
+            float px = (s.Xmin + (j0 + j)) + 0.5f;
+            var q = Mathfx.NearestPointStrict(s.From, s.To, new Vector2(px, py));
+            float dx = px - q.X;
             float dy = py - q.Y;
             float d2 = (dx * dx) + (dy * dy);
             if (d2 > s.R2)
@@ -259,6 +265,12 @@ public static class Drawing
     /// <summary>What stays the same for every pixel of one stroke.</summary>
     private readonly struct Stroke
     {
+        private readonly double _reach;
+        private readonly double _bx;
+        private readonly double _by;
+        private readonly double _ux;
+        private readonly double _uy;
+
         public Stroke(Vector2 from, Vector2 to, float r, float hardness, float xmin, float ymin, uint colour)
         {
             From = from;
@@ -281,6 +293,20 @@ public static class Drawing
                 Nx = fx / Length;
                 Ny = fy / Length;
                 Nn = (Nx * Nx) + (Ny * Ny);
+            }
+
+            // The columns a row can reach are found in double precision on a capsule widened by a margin far
+            // above the float rounding of the per-pixel rule (a few ulps of the largest coordinate), so no pixel
+            // the rule would paint is ever left out.
+            float extent = MathF.Max(MathF.Max(MathF.Abs(from.X), MathF.Abs(to.X)), MathF.Max(MathF.Abs(from.Y), MathF.Abs(to.Y)));
+            extent = MathF.Max(extent, MathF.Max(xmin, ymin) + r);
+            _reach = r + 1.0 + (1e-5 * extent);
+            _bx = to.X;
+            _by = to.Y;
+            if (!isPoint)
+            {
+                _ux = fx / (double)Length;
+                _uy = fy / (double)Length;
             }
 
             bool fast = hardness >= FastHardness && r >= FastRadius && float.IsFinite(R2);
@@ -316,5 +342,92 @@ public static class Drawing
         public float Length { get; }
 
         public StrokeMode Mode { get; }
+
+        /// <summary>
+        /// The block columns jLo..jHi whose sample points on the row at <paramref name="py"/> can lie within R of
+        /// the segment (a little wider, never narrower); false when none can.
+        /// </summary>
+        public bool Columns(float py, int blockWidth, out int jLo, out int jHi)
+        {
+            jLo = 0;
+            jHi = blockWidth - 1;
+            if (!double.IsFinite(_reach))
+            {
+                return true;
+            }
+
+            double lo = double.PositiveInfinity;
+            double hi = double.NegativeInfinity;
+            Disc(Ax, Ay, py, ref lo, ref hi);
+            if (Length > 0f)
+            {
+                Disc(_bx, _by, py, ref lo, ref hi);
+                Band(py, ref lo, ref hi);
+            }
+
+            if (!(lo <= hi))
+            {
+                return false;
+            }
+
+            // Column j samples at xmin + j + 0.5; one more column each side covers the rounding of that sum.
+            double first = Math.Ceiling(lo - Xmin - 0.5) - 1.0;
+            double last = Math.Floor(hi - Xmin - 0.5) + 1.0;
+            if (last < 0.0 || first > blockWidth - 1)
+            {
+                return false;
+            }
+
+            jLo = first <= 0.0 ? 0 : (int)first;
+            jHi = last >= blockWidth - 1 ? blockWidth - 1 : (int)last;
+            return jLo <= jHi;
+        }
+
+        private void Disc(double cx, double cy, double py, ref double lo, ref double hi)
+        {
+            double dy = py - cy;
+            double h2 = (_reach * _reach) - (dy * dy);
+            if (h2 < 0.0)
+            {
+                return;
+            }
+
+            double half = Math.Sqrt(h2);
+            lo = Math.Min(lo, cx - half);
+            hi = Math.Max(hi, cx + half);
+        }
+
+        /// <summary>The row's part of the rectangle around the segment: 0 ≤ along ≤ length, |across| ≤ reach.</summary>
+        private void Band(double py, ref double lo, ref double hi)
+        {
+            double bandLo = double.NegativeInfinity;
+            double bandHi = double.PositiveInfinity;
+            double dy = py - Ay;
+
+            // along(x) = (x − ax)·ux + dy·uy and across(x) = −(x − ax)·uy + dy·ux are both linear in x.
+            if (!Clip(_ux, (dy * _uy) - (Ax * _ux), 0.0, Length, ref bandLo, ref bandHi)
+                || !Clip(-_uy, (dy * _ux) + (Ax * _uy), -_reach, _reach, ref bandLo, ref bandHi))
+            {
+                return;
+            }
+
+            lo = Math.Min(lo, bandLo);
+            hi = Math.Max(hi, bandHi);
+        }
+
+        /// <summary>Narrows [lo, hi] to the x where min ≤ slope·x + offset ≤ max; false when no x is left.</summary>
+        private static bool Clip(double slope, double offset, double min, double max, ref double lo, ref double hi)
+        {
+            if (Math.Abs(slope) < 1e-12)
+            {
+                return offset >= min && offset <= max;
+            }
+
+            double a = (min - offset) / slope;
+            double b = (max - offset) / slope;
+            lo = Math.Max(lo, Math.Min(a, b));
+            hi = Math.Min(hi, Math.Max(a, b));
+            return lo <= hi;
+        }
     }
 }
