@@ -20,6 +20,8 @@ public static class TextureExtension
     /// <summary>Runs shorter than this are walked pixel by pixel; a vector search costs more to start than that.</summary>
     private const int ShortRun = 8;
 
+    private const int SeedInts = 5;
+
     [ThreadStatic]
     private static int[]? _seeds;
 
@@ -61,19 +63,24 @@ public static class TextureExtension
 
     private static PixelRect Fill(Span<uint> pixels, int width, int height, int x, int y, uint fill, uint target)
     {
-        // Seeds are (x, y) pairs, so no division is needed to find a seed's row.
-        int[] seeds = _seeds ??= new int[2048];
+        // A seed is five ints: its column and row, the direction it was found in (+1 above its parent run, −1
+        // below, 0 for the start) and its parent run's columns. The parent run is filled already, so the row back
+        // towards the parent only needs searching where the new run sticks out past it.
+        int[] seeds = _seeds ??= new int[5 * 1024];
         int count = 0;
-        seeds[count++] = x;
-        seeds[count++] = y;
+        Push(ref seeds, ref count, x, y, 0, 0, -1);
         int minX = width;
         int minY = height;
         int maxX = -1;
         int maxY = -1;
         while (count > 0)
         {
-            int sy = seeds[--count];
-            int sx = seeds[--count];
+            count -= SeedInts;
+            int sx = seeds[count];
+            int sy = seeds[count + 1];
+            int dir = seeds[count + 2];
+            int parentLo = seeds[count + 3];
+            int parentHi = seeds[count + 4];
             Span<uint> row = pixels.Slice(sy * width, width);
             if (row[sx] != target)
             {
@@ -83,26 +90,79 @@ public static class TextureExtension
 
             int lo = LastOther(row, sx, target) + 1;
             int hi = FirstOther(row, sx, target) - 1;
-            row[lo..(hi + 1)].Fill(fill);
+            if (hi == lo)
+            {
+                row[lo] = fill;
+            }
+            else
+            {
+                row[lo..(hi + 1)].Fill(fill);
+            }
 
             minX = Math.Min(minX, lo);
             maxX = Math.Max(maxX, hi);
             minY = Math.Min(minY, sy);
             maxY = Math.Max(maxY, sy);
 
-            if (sy + 1 < height)
+            if (dir == 0)
             {
-                seeds = SeedRuns(pixels.Slice((sy + 1) * width, width), sy + 1, lo, hi, target, seeds, ref count);
+                SeedRow(pixels, width, height, sy + 1, lo, hi, 1, lo, hi, target, ref seeds, ref count);
+                SeedRow(pixels, width, height, sy - 1, lo, hi, -1, lo, hi, target, ref seeds, ref count);
+                continue;
             }
 
-            if (sy > 0)
+            SeedRow(pixels, width, height, sy + dir, lo, hi, dir, lo, hi, target, ref seeds, ref count);
+            if (lo < parentLo)
             {
-                seeds = SeedRuns(pixels.Slice((sy - 1) * width, width), sy - 1, lo, hi, target, seeds, ref count);
+                SeedRow(pixels, width, height, sy - dir, lo, parentLo - 1, -dir, lo, hi, target, ref seeds, ref count);
+            }
+
+            if (hi > parentHi)
+            {
+                SeedRow(pixels, width, height, sy - dir, parentHi + 1, hi, -dir, lo, hi, target, ref seeds, ref count);
             }
         }
 
         _seeds = seeds;
         return PixelRect.FromInclusive(minX, minY, maxX, maxY);
+    }
+
+    /// <summary>Pushes one seed per run of target pixels in columns from..to of row y, if the row exists.</summary>
+    private static void SeedRow(Span<uint> pixels, int width, int height, int y, int from, int to, int dir, int lo, int hi, uint target, ref int[] seeds, ref int count)
+    {
+        if ((uint)y >= (uint)height)
+        {
+            return;
+        }
+
+        Span<uint> row = pixels.Slice(y * width, to + 1);
+        int x = from;
+        while (x <= to)
+        {
+            x = FirstTarget(row, x, to, target);
+            if (x > to)
+            {
+                return;
+            }
+
+            Push(ref seeds, ref count, x, y, dir, lo, hi);
+            x = FirstOther(row, x, target);
+        }
+    }
+
+    private static void Push(ref int[] seeds, ref int count, int x, int y, int dir, int lo, int hi)
+    {
+        if (count + SeedInts > seeds.Length)
+        {
+            Array.Resize(ref seeds, seeds.Length * 2);
+        }
+
+        seeds[count] = x;
+        seeds[count + 1] = y;
+        seeds[count + 2] = dir;
+        seeds[count + 3] = lo;
+        seeds[count + 4] = hi;
+        count += SeedInts;
     }
 
     /// <summary>The first column at or after x that is not the target, or the width. Short runs stay scalar.</summary>
@@ -139,31 +199,6 @@ public static class TextureExtension
         }
 
         return limit == 0 ? -1 : row[..limit].LastIndexOfAnyExcept(target);
-    }
-
-    /// <summary>Pushes one seed per run of target pixels in columns lo..hi of a neighbouring row.</summary>
-    private static int[] SeedRuns(Span<uint> row, int y, int lo, int hi, uint target, int[] seeds, ref int count)
-    {
-        int x = lo;
-        while (x <= hi)
-        {
-            x = FirstTarget(row, x, hi, target);
-            if (x > hi)
-            {
-                break;
-            }
-
-            if (count + 2 > seeds.Length)
-            {
-                Array.Resize(ref seeds, seeds.Length * 2);
-            }
-
-            seeds[count++] = x;
-            seeds[count++] = y;
-            x = FirstOther(row[..(hi + 1)], x, target);
-        }
-
-        return seeds;
     }
 
     /// <summary>The first column in x..hi that is the target, or hi + 1.</summary>
