@@ -12,10 +12,18 @@ internal static class RasterImage
     /// </summary>
     internal const float EqualityTolerance = 9.9999994e-11f;
 
-    /// <summary>True when the buffer holds a width × height image; otherwise logs why and returns false.</summary>
+    /// <summary>
+    /// True when the buffer holds a non-empty width × height image. An empty image (a side of 0) has nothing to
+    /// change and is no fault; a negative side or a buffer too small for the image is logged.
+    /// </summary>
     internal static bool IsValid(ReadOnlySpan<uint> pixels, int width, int height, string operation)
     {
-        if (width <= 0 || height <= 0 || (long)width * height > pixels.Length)
+        if ((width == 0 && height >= 0) || (height == 0 && width >= 0))
+        {
+            return false;
+        }
+
+        if (width < 0 || height < 0 || (long)width * height > pixels.Length)
         {
             Log.Error($"{operation}: a {width}x{height} image does not fit a buffer of {pixels.Length} pixels; nothing changed.");
             return false;

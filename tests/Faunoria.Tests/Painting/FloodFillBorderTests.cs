@@ -120,10 +120,11 @@ public class FloodFillBorderTests
     }
 
     [Theory]
-    [InlineData(4, 4)]
-    [InlineData(0, 3)]
-    [InlineData(3, -1)]
-    public void AnImageThatDoesNotFitItsBufferIsRefused(int width, int height)
+    [InlineData(4, 4, true)]
+    [InlineData(3, -1, true)]
+    [InlineData(0, 3, false)]
+    [InlineData(3, 0, false)]
+    public void AnImageThatDoesNotFitItsBufferIsRefused(int width, int height, bool isFault)
     {
         using var log = new CaptureLogSink();
         var pixels = Enumerable.Repeat(PixelArt.White, 9).ToArray();
@@ -132,7 +133,7 @@ public class FloodFillBorderTests
 
         Assert.True(dirty.IsEmpty);
         Assert.All(pixels, p => Assert.Equal(PixelArt.White, p));
-        Assert.True(log.Contains(LogLevel.Error, "FloodFillBorder"));
+        Assert.Equal(isFault, log.Contains(LogLevel.Error, "FloodFillBorder"));
     }
 
     internal static void AssertChangesInside(uint[] before, uint[] after, int width, PixelRect dirty)
