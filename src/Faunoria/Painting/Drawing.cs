@@ -28,6 +28,9 @@ public static class Drawing
     /// <summary>At or above this radius R² keeps enough precision for d ≤ R to follow from d² ≤ R².</summary>
     private const float FastRadius = 1e-15f;
 
+    /// <summary>Rows narrower than this are cheaper to decide pixel by pixel than to split into rims and inside.</summary>
+    private const int InnerRunMinimum = 64;
+
     private static readonly Vector<float> LaneIndex = CreateLaneIndex();
 
     /// <summary>
@@ -86,18 +89,28 @@ public static class Drawing
         int lastRow = -1;
         for (int i = 0; i < blockHeight; i++)
         {
-            if (!stroke.Columns((ymin + i) + 0.5f, blockWidth, out int jLo, out int jHi))
+            float py = (ymin + i) + 0.5f;
+            if (!stroke.Columns(py, blockWidth, out int jLo, out int jHi))
             {
                 continue;
             }
 
-            Span<uint> row = pixels.Slice(((y0 + i) * width) + x0 + jLo, jHi - jLo + 1);
-            bool painted = stroke.Mode switch
+            Span<uint> row = pixels.Slice(((y0 + i) * width) + x0, blockWidth);
+            bool painted;
+            if (jHi - jLo >= InnerRunMinimum && stroke.Mode != StrokeMode.Weighted && stroke.InnerColumns(py, jLo, jHi, out int kLo, out int kHi))
             {
-                StrokeMode.Point => PaintPointRow(row, jLo, i, in stroke),
-                StrokeMode.Segment => PaintSegmentRow(row, jLo, i, in stroke),
-                _ => PaintWeightedRow(row, jLo, i, in stroke),
-            };
+                // Columns deep inside the capsule are painted by any rounding of the rule: write them in one go
+                // and decide only the rims pixel by pixel.
+                row[kLo..(kHi + 1)].Fill(stroke.Colour);
+                PaintRow(row, jLo, kLo - 1, i, in stroke);
+                PaintRow(row, kHi + 1, jHi, i, in stroke);
+                painted = true;
+            }
+            else
+            {
+                painted = PaintRow(row, jLo, jHi, i, in stroke);
+            }
+
             if (painted)
             {
                 firstRow = firstRow < 0 ? i : firstRow;
@@ -106,6 +119,23 @@ public static class Drawing
         }
 
         return firstRow < 0 ? PixelRect.Empty : new PixelRect(x0, y0 + firstRow, blockWidth, lastRow - firstRow + 1);
+    }
+
+    /// <summary>Decides block columns jLo..jHi of one row by the per-pixel rule.</summary>
+    private static bool PaintRow(Span<uint> row, int jLo, int jHi, int i, in Stroke s)
+    {
+        if (jLo > jHi)
+        {
+            return false;
+        }
+
+        Span<uint> part = row[jLo..(jHi + 1)];
+        return s.Mode switch
+        {
+            StrokeMode.Point => PaintPointRow(part, jLo, i, in s),
+            StrokeMode.Segment => PaintSegmentRow(part, jLo, i, in s),
+            _ => PaintWeightedRow(part, jLo, i, in s),
+        };
     }
 
     /// <summary>Disc rows: q is the centre, so d² = (px − ax)² + (py − ay)².</summary>
@@ -266,6 +296,7 @@ public static class Drawing
     private readonly struct Stroke
     {
         private readonly double _reach;
+        private readonly double _inner;
         private readonly double _bx;
         private readonly double _by;
         private readonly double _ux;
@@ -300,7 +331,9 @@ public static class Drawing
             // the rule would paint is ever left out.
             float extent = MathF.Max(MathF.Max(MathF.Abs(from.X), MathF.Abs(to.X)), MathF.Max(MathF.Abs(from.Y), MathF.Abs(to.Y)));
             extent = MathF.Max(extent, MathF.Max(xmin, ymin) + r);
-            _reach = r + 1.0 + (1e-5 * extent);
+            double margin = 1.0 + (1e-5 * extent);
+            _reach = r + margin;
+            _inner = r - margin;
             _bx = to.X;
             _by = to.Y;
             if (!isPoint)
@@ -356,16 +389,7 @@ public static class Drawing
                 return true;
             }
 
-            double lo = double.PositiveInfinity;
-            double hi = double.NegativeInfinity;
-            Disc(Ax, Ay, py, ref lo, ref hi);
-            if (Length > 0f)
-            {
-                Disc(_bx, _by, py, ref lo, ref hi);
-                Band(py, ref lo, ref hi);
-            }
-
-            if (!(lo <= hi))
+            if (!Interval(py, _reach, out double lo, out double hi))
             {
                 return false;
             }
@@ -383,10 +407,50 @@ public static class Drawing
             return jLo <= jHi;
         }
 
-        private void Disc(double cx, double cy, double py, ref double lo, ref double hi)
+        /// <summary>
+        /// The columns kLo..kHi, within jLo..jHi, whose sample points lie so deep inside the capsule (a margin
+        /// well above float rounding) that the per-pixel rule paints them whatever its rounding; false when none.
+        /// </summary>
+        public bool InnerColumns(float py, int jLo, int jHi, out int kLo, out int kHi)
+        {
+            kLo = 0;
+            kHi = -1;
+            if (!(_inner > 0.0) || !double.IsFinite(_reach) || !Interval(py, _inner, out double lo, out double hi))
+            {
+                return false;
+            }
+
+            double first = Math.Ceiling(lo - Xmin - 0.5) + 1.0;
+            double last = Math.Floor(hi - Xmin - 0.5) - 1.0;
+            if (first > jHi || last < jLo)
+            {
+                return false;
+            }
+
+            kLo = first <= jLo ? jLo : (int)first;
+            kHi = last >= jHi ? jHi : (int)last;
+            return kLo <= kHi;
+        }
+
+        /// <summary>The x range of the row at <paramref name="py"/> within <paramref name="radius"/> of the segment.</summary>
+        private bool Interval(double py, double radius, out double lo, out double hi)
+        {
+            lo = double.PositiveInfinity;
+            hi = double.NegativeInfinity;
+            Disc(Ax, Ay, py, radius, ref lo, ref hi);
+            if (Length > 0f)
+            {
+                Disc(_bx, _by, py, radius, ref lo, ref hi);
+                Band(py, radius, ref lo, ref hi);
+            }
+
+            return lo <= hi;
+        }
+
+        private static void Disc(double cx, double cy, double py, double radius, ref double lo, ref double hi)
         {
             double dy = py - cy;
-            double h2 = (_reach * _reach) - (dy * dy);
+            double h2 = (radius * radius) - (dy * dy);
             if (h2 < 0.0)
             {
                 return;
@@ -398,7 +462,7 @@ public static class Drawing
         }
 
         /// <summary>The row's part of the rectangle around the segment: 0 ≤ along ≤ length, |across| ≤ reach.</summary>
-        private void Band(double py, ref double lo, ref double hi)
+        private void Band(double py, double radius, ref double lo, ref double hi)
         {
             double bandLo = double.NegativeInfinity;
             double bandHi = double.PositiveInfinity;
@@ -406,7 +470,7 @@ public static class Drawing
 
             // along(x) = (x − ax)·ux + dy·uy and across(x) = −(x − ax)·uy + dy·ux are both linear in x.
             if (!Clip(_ux, (dy * _uy) - (Ax * _ux), 0.0, Length, ref bandLo, ref bandHi)
-                || !Clip(-_uy, (dy * _ux) + (Ax * _uy), -_reach, _reach, ref bandLo, ref bandHi))
+                || !Clip(-_uy, (dy * _ux) + (Ax * _uy), -radius, radius, ref bandLo, ref bandHi))
             {
                 return;
             }
