@@ -55,11 +55,18 @@ public class RasterDifferentialTests
         for (int seed = batch * Rounds; seed < (batch + 1) * Rounds; seed++)
         {
             var rng = new Random(seed);
-            bool wide = seed % 8 == 0;
-            var (pixels, width, height, _) = RandomImage(rng, wide ? 80 : 17, wide ? 40 : 13);
+            // Mostly tiny images; every eighth a wider one, every sixteenth one wide enough for rows that are
+            // written in one go inside the capsule.
+            (int maxWidth, int maxHeight, double maxRad) = (seed % 16) switch
+            {
+                0 => (220, 120, 4.0),
+                8 => (80, 40, 1.5),
+                _ => (17, 13, 0.5),
+            };
+            var (pixels, width, height, _) = RandomImage(rng, maxWidth, maxHeight);
             Vector2 from = RandomPoint(rng, width, height);
             Vector2 to = rng.Next(3) == 0 ? from : RandomPoint(rng, width, height);
-            float rad = (float)(rng.NextDouble() * (wide ? 1.5 : 0.5));
+            float rad = (float)(rng.NextDouble() * maxRad);
             float hardness = hardnesses[rng.Next(hardnesses.Length)];
             var col = Color.FromBytes((byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256), (byte)rng.Next(256));
 
