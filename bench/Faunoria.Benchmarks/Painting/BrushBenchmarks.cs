@@ -5,6 +5,7 @@ using Faunoria.Engine.Maths;
 using Faunoria.Painting;
 using Faunoria.Tests.Painting;
 using OpenCvSharp;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Benchmarks.Painting;
 
@@ -61,7 +62,7 @@ public class BrushBenchmarks
     public void Cleanup() => _mat?.Dispose();
 
     [Benchmark(Baseline = true)]
-    public PixelRect Fast() => Drawing.PaintLine(_fast, Size, Size, _from, _to, _rad, Ink, 100f);
+    public RectInt Fast() => Drawing.PaintLine(_fast, Size, Size, _from, _to, _rad, Ink, 100f);
 
     [Benchmark]
     public Color Literal()

@@ -4,6 +4,7 @@ using Faunoria.Engine.Maths;
 using Faunoria.Painting;
 using Faunoria.Tests.Painting;
 using OpenCvSharp;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Benchmarks.Painting;
 
@@ -68,7 +69,7 @@ public class FloodFillBenchmarks
     public void Cleanup() => _mat?.Dispose();
 
     [Benchmark(Baseline = true)]
-    public PixelRect Fast()
+    public RectInt Fast()
     {
         uint target = _fast[0];
         return TextureExtension.FloodFillBorder(_fast, _size, _size, 0, 0, Color.FromRgba32(Next(target)), Color.FromRgba32(target));

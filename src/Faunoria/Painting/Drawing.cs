@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Painting;
 
@@ -34,35 +35,62 @@ public static class Drawing
     private static readonly Vector<float> LaneIndex = CreateLaneIndex();
 
     /// <summary>
+    /// Paints the segment into the texture's CPU pixels (see the buffer overload for the rule) and queues exactly
+    /// the rows and columns written for upload, so no further Apply is needed. An RGB24 texture is painted opaque.
+    /// Returns the texture.
+    /// </summary>
+    public static Texture2D? PaintLine(Vector2 from, Vector2 to, float rad, Color col, float hardness, Texture2D? tex)
+    {
+        if (tex is null || tex.IsDisposed)
+        {
+            Log.Warning("PaintLine: there is no texture to paint on; nothing painted.");
+            return tex;
+        }
+
+        if (tex.Format == TextureFormat.Rgb24)
+        {
+            col = col.WithAlpha(1f);
+        }
+
+        RectInt dirty = PaintLine(tex.Pixels, tex.Width, tex.Height, from, to, rad, col, hardness);
+        if (!dirty.IsEmpty)
+        {
+            tex.Apply(dirty);
+        }
+
+        return tex;
+    }
+
+    /// <summary>
     /// Paints the segment <paramref name="from"/>–<paramref name="to"/> with radius R = 20 × <paramref name="rad"/>
     /// in pixels: every pixel of the padded box whose sample point lies within R of the segment takes
     /// <paramref name="col"/> (all four channels) when <paramref name="hardness"/> is positive. Equal ends paint
     /// a disc. The box is clipped to the image on every side. Returns the rows and columns written.
     /// </summary>
-    public static PixelRect PaintLine(Span<uint> pixels, int width, int height, Vector2 from, Vector2 to, float rad, Color col, float hardness)
+    public static RectInt PaintLine(Span<uint> pixels, int width, int height, Vector2 from, Vector2 to, float rad, Color col, float hardness)
     {
         if (!RasterImage.IsValid(pixels, width, height, nameof(PaintLine)))
         {
-            return PixelRect.Empty;
+            return default;
         }
 
         float r = rad * 20f;
         if (!(r > 0f) || !(hardness > 0f))
         {
             // No radius or no hardness: nothing can be painted. A NaN lands here as well.
-            return PixelRect.Empty;
+            return default;
         }
 
         if (!IsUsable(from) || !IsUsable(to))
         {
             Log.Warning($"PaintLine: stroke position {from} to {to} is not a usable pixel position; nothing painted.");
-            return PixelRect.Empty;
+            return default;
         }
 
         if (!RasterImage.IsFinite(col))
         {
             Log.Warning($"PaintLine: colour {col} is not a number; nothing painted.");
-            return PixelRect.Empty;
+            return default;
         }
 
         // The padded box, clamped at 0 below. The sample points keep the unrounded corner (xmin, ymin).
@@ -72,7 +100,7 @@ public static class Drawing
         float ymax = MathF.Max(MathF.Max(from.Y, to.Y) + r, 0f);
         if (xmin >= width || ymin >= height)
         {
-            return PixelRect.Empty;
+            return default;
         }
 
         int x0 = (int)xmin;
@@ -81,7 +109,7 @@ public static class Drawing
         int blockHeight = ClipExtent(MathF.Truncate(ymax - ymin), height - y0);
         if (blockWidth <= 0 || blockHeight <= 0)
         {
-            return PixelRect.Empty;
+            return default;
         }
 
         var stroke = new Stroke(from, to, r, hardness, xmin, ymin, col.ToRgba32());
@@ -118,7 +146,7 @@ public static class Drawing
             }
         }
 
-        return firstRow < 0 ? PixelRect.Empty : new PixelRect(x0, y0 + firstRow, blockWidth, lastRow - firstRow + 1);
+        return firstRow < 0 ? default : new RectInt(x0, y0 + firstRow, blockWidth, lastRow - firstRow + 1);
     }
 
     /// <summary>Decides block columns jLo..jHi of one row by the per-pixel rule.</summary>

@@ -29,21 +29,6 @@ public static class PageImages
     public static bool IsLayer(string pageName, string objectName) => objectName != pageName;
 
     /// <summary>
-    /// A writable copy of a layer image, same size. A buffer that does not hold the image gives an empty page,
-    /// with the error logged, so the layer still shows something paintable.
-    /// </summary>
-    public static uint[] CopyLayer(ReadOnlySpan<uint> pixels, int width, int height, string source)
-    {
-        if (width <= 0 || height <= 0 || (long)width * height != pixels.Length)
-        {
-            Log.Error($"Layer image '{source}' is not a {width}x{height} image ({pixels.Length} pixels); it shows as an empty page.");
-            return EmptyPage();
-        }
-
-        return pixels.ToArray();
-    }
-
-    /// <summary>
     /// A writable copy of a whole page image. An image that is not <see cref="PageSize"/> square, or whose buffer
     /// does not hold it, counts as an empty page, with the error logged.
     /// </summary>
@@ -55,7 +40,13 @@ public static class PageImages
             return EmptyPage();
         }
 
-        return CopyLayer(pixels, width, height, source);
+        if ((long)width * height != pixels.Length)
+        {
+            Log.Error($"Page image '{source}' does not hold its {width}x{height} pixels ({pixels.Length}); it shows as an empty page.");
+            return EmptyPage();
+        }
+
+        return pixels.ToArray();
     }
 
     /// <summary>An empty page: opaque white, the colour of paper.</summary>

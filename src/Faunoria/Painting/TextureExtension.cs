@@ -1,5 +1,7 @@
+using System.Numerics;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Painting;
 
@@ -26,28 +28,56 @@ public static class TextureExtension
     private static int[]? _seeds;
 
     /// <summary>
+    /// Fills the region in the texture's CPU pixels (see the buffer overload for the rule) and queues exactly the
+    /// rectangle written for upload, so no further Apply is needed. On an RGB24 texture every pixel reads opaque,
+    /// so the fill is opaque too and stray alpha bytes are made opaque first. Returns the rectangle written.
+    /// </summary>
+    public static RectInt FloodFillBorder(this Texture2D? aTex, int aX, int aY, Color aFillColor, Color aBorderColor)
+    {
+        if (aTex is null || aTex.IsDisposed)
+        {
+            Log.Warning("FloodFillBorder: there is no texture to fill; nothing filled.");
+            return default;
+        }
+
+        if (aTex.Format == TextureFormat.Rgb24)
+        {
+            ForceOpaque(aTex.Pixels);
+            aFillColor = aFillColor.WithAlpha(1f);
+        }
+
+        RectInt dirty = FloodFillBorder(aTex.Pixels, aTex.Width, aTex.Height, aX, aY, aFillColor, aBorderColor);
+        if (!dirty.IsEmpty)
+        {
+            aTex.Apply(dirty);
+        }
+
+        return dirty;
+    }
+
+    /// <summary>
     /// Fills the region of <paramref name="aBorderColor"/> (despite the name, the colour that is replaced) that
     /// holds the start pixel (<paramref name="aX"/>, <paramref name="aY"/>), clamped into the image, with
     /// <paramref name="aFillColor"/>. Colours are equal within the raster tolerance. A start pixel that is not the
     /// target colour, or a fill colour equal to it, changes nothing. Returns the rectangle written.
     /// </summary>
-    public static PixelRect FloodFillBorder(Span<uint> pixels, int width, int height, int aX, int aY, Color aFillColor, Color aBorderColor)
+    public static RectInt FloodFillBorder(Span<uint> pixels, int width, int height, int aX, int aY, Color aFillColor, Color aBorderColor)
     {
         if (!RasterImage.IsValid(pixels, width, height, nameof(FloodFillBorder)))
         {
-            return PixelRect.Empty;
+            return default;
         }
 
         if (!RasterImage.IsFinite(aFillColor))
         {
             Log.Warning($"FloodFillBorder: fill colour {aFillColor} is not a number; nothing filled.");
-            return PixelRect.Empty;
+            return default;
         }
 
         if (!RasterImage.TryMatch(aBorderColor, out uint target))
         {
             // No 8-bit pixel is within tolerance of this colour, so the region is empty.
-            return PixelRect.Empty;
+            return default;
         }
 
         int x = Math.Clamp(aX, 0, width - 1);
@@ -55,13 +85,13 @@ public static class TextureExtension
         uint fill = aFillColor.ToRgba32();
         if (fill == target || pixels[(y * width) + x] != target)
         {
-            return PixelRect.Empty;
+            return default;
         }
 
         return Fill(pixels, width, height, x, y, fill, target);
     }
 
-    private static PixelRect Fill(Span<uint> pixels, int width, int height, int x, int y, uint fill, uint target)
+    private static RectInt Fill(Span<uint> pixels, int width, int height, int x, int y, uint fill, uint target)
     {
         // A seed is five ints: its column and row, the direction it was found in (+1 above its parent run, −1
         // below, 0 for the start) and its parent run's columns. The parent run is filled already, so the row back
@@ -124,7 +154,7 @@ public static class TextureExtension
         }
 
         _seeds = seeds;
-        return PixelRect.FromInclusive(minX, minY, maxX, maxY);
+        return maxX < minX ? default : new RectInt(minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 
     /// <summary>Pushes one seed per run of target pixels in columns from..to of row y, if the row exists.</summary>
@@ -163,6 +193,21 @@ public static class TextureExtension
         seeds[count + 3] = lo;
         seeds[count + 4] = hi;
         count += SeedInts;
+    }
+
+    private static void ForceOpaque(Span<uint> pixels)
+    {
+        var opaque = new Vector<uint>(0xFF000000u);
+        int k = 0;
+        for (; k <= pixels.Length - Vector<uint>.Count; k += Vector<uint>.Count)
+        {
+            (new Vector<uint>(pixels[k..]) | opaque).CopyTo(pixels[k..]);
+        }
+
+        for (; k < pixels.Length; k++)
+        {
+            pixels[k] |= 0xFF000000u;
+        }
     }
 
     /// <summary>The first column at or after x that is not the target, or the width. Short runs stay scalar.</summary>

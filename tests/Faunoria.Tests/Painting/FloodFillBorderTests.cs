@@ -2,6 +2,7 @@ using Faunoria.Engine.Logging;
 using Faunoria.Engine.Maths;
 using Faunoria.Painting;
 using Xunit;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Tests.Painting;
 
@@ -66,7 +67,7 @@ public class FloodFillBorderTests
         var (pixels, width, height) = PixelArt.Parse(pattern);
         var before = (uint[])pixels.Clone();
 
-        PixelRect dirty = TextureExtension.FloodFillBorder(pixels, width, height, x, y, PixelArt.ToColor(fill), PixelArt.ToColor(target));
+        RectInt dirty = TextureExtension.FloodFillBorder(pixels, width, height, x, y, PixelArt.ToColor(fill), PixelArt.ToColor(target));
 
         Assert.True(expected.SequenceEqual(PixelArt.Render(pixels, width, height)), name);
         AssertChangesInside(before, pixels, width, dirty);
@@ -95,7 +96,7 @@ public class FloodFillBorderTests
         var grey = Color.FromBytes(128, 128, 128);
         var pixels = Enumerable.Repeat(grey.ToRgba32(), 9).ToArray();
 
-        PixelRect dirty = TextureExtension.FloodFillBorder(pixels, 3, 3, 1, 1, Color.Red, new Color(0.5f, 0.5f, 0.5f));
+        RectInt dirty = TextureExtension.FloodFillBorder(pixels, 3, 3, 1, 1, Color.Red, new Color(0.5f, 0.5f, 0.5f));
 
         Assert.True(dirty.IsEmpty);
         Assert.All(pixels, p => Assert.Equal(grey.ToRgba32(), p));
@@ -109,7 +110,7 @@ public class FloodFillBorderTests
         using var log = new CaptureLogSink();
         var pixels = Enumerable.Repeat(PixelArt.White, 9).ToArray();
 
-        PixelRect dirty = TextureExtension.FloodFillBorder(pixels, 3, 3, 1, 1, new Color(fillRed, 0f, 0f), new Color(targetRed, 1f, 1f));
+        RectInt dirty = TextureExtension.FloodFillBorder(pixels, 3, 3, 1, 1, new Color(fillRed, 0f, 0f), new Color(targetRed, 1f, 1f));
 
         Assert.True(dirty.IsEmpty);
         Assert.All(pixels, p => Assert.Equal(PixelArt.White, p));
@@ -129,20 +130,22 @@ public class FloodFillBorderTests
         using var log = new CaptureLogSink();
         var pixels = Enumerable.Repeat(PixelArt.White, 9).ToArray();
 
-        PixelRect dirty = TextureExtension.FloodFillBorder(pixels, width, height, 0, 0, Color.Red, Color.White);
+        RectInt dirty = TextureExtension.FloodFillBorder(pixels, width, height, 0, 0, Color.Red, Color.White);
 
         Assert.True(dirty.IsEmpty);
         Assert.All(pixels, p => Assert.Equal(PixelArt.White, p));
         Assert.Equal(isFault, log.Contains(LogLevel.Error, "FloodFillBorder"));
     }
 
-    internal static void AssertChangesInside(uint[] before, uint[] after, int width, PixelRect dirty)
+    internal static bool Inside(RectInt rect, int x, int y) => x >= rect.X && x < rect.XMax && y >= rect.Y && y < rect.YMax;
+
+    internal static void AssertChangesInside(uint[] before, uint[] after, int width, RectInt dirty)
     {
         for (int k = 0; k < before.Length; k++)
         {
             if (before[k] != after[k])
             {
-                Assert.True(dirty.Contains(k % width, k / width), $"pixel ({k % width}, {k / width}) changed outside {dirty}");
+                Assert.True(Inside(dirty, k % width, k / width), $"pixel ({k % width}, {k / width}) changed outside {dirty}");
             }
         }
     }

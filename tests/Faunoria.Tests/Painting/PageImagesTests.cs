@@ -51,12 +51,4 @@ public class PageImagesTests
         Assert.All(copy, p => Assert.Equal(PixelArt.White, p));
         Assert.True(log.Contains(LogLevel.Error, "Trex1.png"));
     }
-
-    [Fact]
-    public void ALayerKeepsItsOwnSize()
-    {
-        uint[] layer = PageImages.CopyLayer(new uint[] { 1, 2, 3, 4, 5, 6 }, 3, 2, "Textures/TrexPage/Paint");
-
-        Assert.Equal(new uint[] { 1, 2, 3, 4, 5, 6 }, layer);
-    }
 }

@@ -3,6 +3,7 @@ using Faunoria.Engine.Logging;
 using Faunoria.Engine.Maths;
 using Faunoria.Painting;
 using Xunit;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Tests.Painting;
 
@@ -37,7 +38,7 @@ public class PaintLineTests
     {
         var pixels = Enumerable.Repeat(PixelArt.White, width * height).ToArray();
 
-        PixelRect dirty = Drawing.PaintLine(pixels, width, height, from, to, rad, Ink, 100f);
+        RectInt dirty = Drawing.PaintLine(pixels, width, height, from, to, rad, Ink, 100f);
 
         var painted = new List<(int X, int Y)>();
         for (int y = 0; y < height; y++)
@@ -50,7 +51,7 @@ public class PaintLineTests
                 if (expected)
                 {
                     painted.Add((x, y));
-                    Assert.True(dirty.Contains(x, y), $"{name}: pixel ({x}, {y}) painted outside {dirty}");
+                    Assert.True(FloodFillBorderTests.Inside(dirty, x, y), $"{name}: pixel ({x}, {y}) painted outside {dirty}");
                 }
             }
         }
@@ -108,7 +109,7 @@ public class PaintLineTests
     {
         var pixels = Enumerable.Repeat(PixelArt.White, 32 * 32).ToArray();
 
-        PixelRect dirty = Drawing.PaintLine(pixels, 32, 32, new(10, 10), new(20, 14), rad, Color.Red, hardness);
+        RectInt dirty = Drawing.PaintLine(pixels, 32, 32, new(10, 10), new(20, 14), rad, Color.Red, hardness);
 
         Assert.True(dirty.IsEmpty);
         Assert.All(pixels, p => Assert.Equal(PixelArt.White, p));
@@ -129,7 +130,7 @@ public class PaintLineTests
         using var log = new CaptureLogSink();
         var pixels = Enumerable.Repeat(PixelArt.White, 16 * 16).ToArray();
 
-        PixelRect dirty = Drawing.PaintLine(pixels, 16, 16, from, to, 0.25f, col, 100f);
+        RectInt dirty = Drawing.PaintLine(pixels, 16, 16, from, to, 0.25f, col, 100f);
 
         Assert.True(dirty.IsEmpty);
         Assert.All(pixels, p => Assert.Equal(PixelArt.White, p));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Faunoria.Engine.Maths;
 using Faunoria.Painting;
 using Xunit;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Tests.Painting;
 
@@ -33,7 +34,7 @@ public class RasterDifferentialTests
 
             uint[] expected = BreadthFirstFill(pixels, width, height, cx, cy, fill, target);
             uint[] fast = (uint[])pixels.Clone();
-            PixelRect dirty = TextureExtension.FloodFillBorder(fast, width, height, x, y, Color.FromRgba32(fill), Color.FromRgba32(target));
+            RectInt dirty = TextureExtension.FloodFillBorder(fast, width, height, x, y, Color.FromRgba32(fill), Color.FromRgba32(target));
 
             Assert.True(expected.SequenceEqual(fast), $"seed {seed}: fill differs from the breadth-first fill");
             FloodFillBorderTests.AssertChangesInside(pixels, fast, width, dirty);
@@ -73,7 +74,7 @@ public class RasterDifferentialTests
             uint[] literal = (uint[])pixels.Clone();
             LiteralRaster.PaintLine(literal, width, height, from, to, rad, col, hardness);
             uint[] fast = (uint[])pixels.Clone();
-            PixelRect dirty = Drawing.PaintLine(fast, width, height, from, to, rad, col, hardness);
+            RectInt dirty = Drawing.PaintLine(fast, width, height, from, to, rad, col, hardness);
 
             Assert.True(literal.SequenceEqual(fast), $"seed {seed}: brush {from}->{to} rad {rad} hardness {hardness} on {width}x{height} differs");
             FloodFillBorderTests.AssertChangesInside(pixels, fast, width, dirty);
