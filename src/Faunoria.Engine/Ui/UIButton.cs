@@ -112,7 +112,7 @@ public sealed class UIButton : Behaviour, IUiPointerHandler
     void IUiPointerHandler.OnUiHover(bool over)
     {
         _hovered = over;
-        if (!_held)
+        if (!_held && ColliderEnabled)
         {
             SetState(over ? UiButtonState.Hover : UiButtonState.Normal);
         }

@@ -10,12 +10,30 @@ namespace Faunoria.Engine.Ui;
 public sealed class UIInput : Behaviour, IUiPointerHandler
 {
     private string _value = "";
+    private UILabel? _label;
+    private string _defaultText = "";
 
     /// <summary>The label that shows the text.</summary>
-    public UILabel? Label { get; set; }
+    public UILabel? Label
+    {
+        get => _label;
+        set
+        {
+            _label = value;
+            Show();
+        }
+    }
 
     /// <summary>The text shown while the field is empty and not selected.</summary>
-    public string DefaultText { get; set; } = "";
+    public string DefaultText
+    {
+        get => _defaultText;
+        set
+        {
+            _defaultText = value ?? "";
+            Show();
+        }
+    }
 
     /// <summary>The longest value accepted (0 = no limit).</summary>
     public int CharacterLimit { get; set; }
@@ -135,12 +153,12 @@ public sealed class UIInput : Behaviour, IUiPointerHandler
 
     private void Show()
     {
-        if (Label is null)
+        if (_label is null)
         {
             return;
         }
 
         var selected = IsAlive && IsSelected;
-        Label.Text = selected ? _value + "|" : _value.Length == 0 ? DefaultText : _value;
+        _label.Text = selected ? _value + "|" : _value.Length == 0 ? _defaultText : _value;
     }
 }
