@@ -117,7 +117,7 @@ public sealed class AppOptions
                         var eq = pair.IndexOf('=');
                         if (eq <= 0)
                         {
-                            options.Error = $"--set needs KEY=VALUE, not '{pair}'.";
+                            options.Error = "--set needs KEY=VALUE (the value is not shown, it may be a secret).";
                         }
                         else
                         {

@@ -1,7 +1,15 @@
+using Faunoria.Art.Sounds;
+using Faunoria.Engine.Audio;
+using Faunoria.Engine.Backends.Raylib;
+using Faunoria.Engine.Backends.Raylib.Audio;
+using Faunoria.Engine.Backends.Raylib.Input;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
+using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Storage;
 using Faunoria.Scenes;
 
 namespace Faunoria.Hosting;
@@ -20,15 +28,41 @@ public sealed class FaunoriaApp
     public Runtime CreateRuntime()
     {
         var runtime = new Runtime(new SeededRandom(_options.Seed ?? Environment.TickCount));
-        runtime.Services.Set(new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources")));
+        var resources = new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        SoundLibrary.Shared.RegisterInto(resources);
+        runtime.Services.Set(resources);
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
+    }
+
+    /// <summary>
+    /// Installs the input: a replayed script when --script is given (replacing the live source), recorded into a file
+    /// when --record is given.
+    /// </summary>
+    public void InstallInput(Runtime runtime, IInputSource live)
+    {
+        IInputSource source = live;
+        if (_options.Script is { } script)
+        {
+            source = InputScript.Load(script);
+        }
+
+        if (_options.Record is { } record)
+        {
+            var recorder = InputRecorder.ToFile(source, record);
+            runtime.Services.Set(recorder);
+            source = recorder;
+        }
+
+        InputSystem.Install(runtime, source);
     }
 
     /// <summary>Runs the app; returns the process exit code.</summary>
     public int Run()
     {
+        using var storage = PersistentServices.Install(_options.DataDir, _options.Language, _options.Raw);
         using var runtime = CreateRuntime();
+        runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;
         if (!runtime.Scenes.Exists(scene))
         {
@@ -39,13 +73,26 @@ public sealed class FaunoriaApp
         runtime.Scenes.LoadSceneNow(scene);
         if (_options.Headless)
         {
+            runtime.Services.Set<IRenderer>(new NullRenderer());
+            InstallInput(runtime, new SimulatedInputSource());
+            AudioSystem.Install(runtime);
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
             return 0;
         }
 
-        Log.Error("The window host is not available in this build; use --headless --frames N.");
-        return 1;
+        return WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Width = _options.Width,
+            Height = _options.Height,
+            Frames = _options.Frames ?? (_options.Screenshot is null ? null : 60),
+            ScreenshotPath = _options.Screenshot,
+            OnOpened = r =>
+            {
+                InstallInput(r, new RaylibInputSource());
+                AudioSystem.Install(r, RaylibAudioDevice.Open(new AudioMixer()));
+            },
+        });
     }
 }

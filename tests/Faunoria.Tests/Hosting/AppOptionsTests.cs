@@ -13,7 +13,7 @@ public sealed class AppOptionsTests
     [InlineData("--screenshot|out.png", "--screenshot needs --frames N.")]
     [InlineData("--scene", "Option --scene needs a value.")]
     [InlineData("--seed|x", "--seed needs a whole number, not 'x'.")]
-    [InlineData("--set|novalue", "--set needs KEY=VALUE, not 'novalue'.")]
+    [InlineData("--set|novalue", "--set needs KEY=VALUE (the value is not shown, it may be a secret).")]
     [InlineData("--size|10x10", "--size needs WIDTHxHEIGHT of at least 320x240, not '10x10'.")]
     public void MistakesAreReportedNotThrown(string args, string expected) =>
         Assert.Equal(expected, AppOptions.Parse(args.Split('|')).Error);
