@@ -1,6 +1,8 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
+using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.Engine.Ui;
 
@@ -16,8 +18,8 @@ namespace Faunoria.Engine.Ui;
 /// </summary>
 public sealed class UiSystem
 {
-    /// <summary>The Render-phase order of the draw-list pass; drawing backends run after it.</summary>
-    public const int RenderOrder = 900;
+    /// <summary>The Render-phase order of the draw-list pass: before the cameras (order 0), so the window backend draws this frame's lists.</summary>
+    public const int RenderOrder = -100;
 
     private readonly List<UiRoot> _roots = [];
     private readonly List<UiRoot> _byDepth = [];
@@ -46,8 +48,21 @@ public sealed class UiSystem
     /// <summary>The screen size used when there is no input to ask.</summary>
     public Vector2 DefaultScreenSize { get; set; } = new(1280f, 720f);
 
-    /// <summary>The screen size in pixels.</summary>
-    public Vector2 ScreenSize => Input?.ScreenSize is { X: > 0f, Y: > 0f } size ? size : DefaultScreenSize;
+    /// <summary>The screen size in pixels: the input's, else the render world's, else <see cref="DefaultScreenSize"/>.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            if (Input?.ScreenSize is { X: > 0f, Y: > 0f } size)
+            {
+                return size;
+            }
+
+            return Runtime.Services.Get<RenderWorld>() is { ScreenWidth: > 0, ScreenHeight: > 0 } world
+                ? new Vector2(world.ScreenWidth, world.ScreenHeight)
+                : DefaultScreenSize;
+        }
+    }
 
     /// <summary>How far (screen pixels) the pointer must move before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 6f;
@@ -76,9 +91,14 @@ public sealed class UiSystem
     /// <summary>The UI of the runtime, or null when none is installed.</summary>
     public static UiSystem? Of(Runtime runtime) => runtime.Services.Get<UiSystem>();
 
-    /// <summary>Installs the UI in the runtime (once; a second call returns the first and may swap the input).</summary>
+    /// <summary>
+    /// Installs the UI in the runtime (once; a second call returns the first and may swap the input). Without an
+    /// explicit input it reads the engine's input state when one is installed, and answers its pointer-over-UI query.
+    /// </summary>
     public static UiSystem Install(Runtime runtime, IUiInput? input = null)
     {
+        var state = runtime.Services.Get<InputState>();
+        input ??= state is null ? null : new InputStateUiInput(state);
         if (Of(runtime) is { } existing)
         {
             existing.Input = input ?? existing.Input;
@@ -87,6 +107,11 @@ public sealed class UiSystem
 
         var system = new UiSystem(runtime) { Input = input };
         runtime.Services.Set(system);
+        if (state is not null)
+        {
+            state.PointerOverUiQuery = _ => system.IsPointerOverUi;
+        }
+
         runtime.AddSystem(FramePhase.Input, system.ProcessPointer, order: 100);
         runtime.AddSystem(FramePhase.Render, system.BuildDrawLists, order: RenderOrder);
 
