@@ -51,6 +51,16 @@ public sealed class UILabel : UIWidget
     /// <summary>The text of one laid-out line.</summary>
     public string GetLine(int index) => (uint)index < (uint)_lines.Count ? _lines[index].Text : "";
 
+    /// <summary>
+    /// Lays the text out now with the UI's metrics (normally the layout pass does it), so that code building a
+    /// screen can read the label's size at once.
+    /// </summary>
+    public void ProcessText()
+    {
+        var metrics = IsAlive && UiSystem.Of(GameObject.Runtime) is { } system ? system.Metrics : FixedFontMetrics.Instance;
+        OnLayout(metrics);
+    }
+
     /// <summary>Moves the label's local position onto whole UI units.</summary>
     public void MakePixelPerfect()
     {
