@@ -33,6 +33,10 @@ public sealed class RaylibUiDrawer : IDisposable
         system.Metrics = Fonts;
         renderer.BeforeGui += DrawRoots;
         renderer.AfterGui += DrawImmediate;
+
+        // GPU objects must go while the window (its GL context) is still open: the quit sequence ends before the
+        // window host closes the window.
+        runtime.Quitting += Dispose;
     }
 
     /// <summary>The fonts (also the label metrics while the window runs).</summary>
@@ -65,10 +69,14 @@ public sealed class RaylibUiDrawer : IDisposable
         }
 
         _disposed = true;
+        _runtime.Quitting -= Dispose;
         _renderer.BeforeGui -= DrawRoots;
         _renderer.AfterGui -= DrawImmediate;
-        _images.Dispose();
-        Fonts.Dispose();
+        if (RL.IsWindowReady())
+        {
+            _images.Dispose();
+            Fonts.Dispose();
+        }
         if (_runtime.Services.Get<RaylibUiDrawer>() == this)
         {
             _runtime.Services.Remove<RaylibUiDrawer>();
@@ -120,8 +128,7 @@ public sealed class RaylibUiDrawer : IDisposable
             {
                 var count = Math.Min(MaxVerticesPerChunk, batch.Count - start);
                 Rlgl.CheckRenderBatchLimit(count);
-                Rlgl.SetTexture(id == 0 ? Rlgl.GetTextureIdDefault() : id);
-                Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+                Bind(id);
                 for (var i = 0; i < count; i++)
                 {
                     ref readonly var v = ref vertices[batch.First + start + i];
@@ -173,8 +180,7 @@ public sealed class RaylibUiDrawer : IDisposable
                 var id = _images.TextureId(command.Image);
                 var t = command.Tint;
                 Rlgl.CheckRenderBatchLimit(6);
-                Rlgl.SetTexture(id == 0 ? Rlgl.GetTextureIdDefault() : id);
-                Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+                Bind(id);
                 Rlgl.Color4ub(Maths.Color.ToByte(t.R), Maths.Color.ToByte(t.G), Maths.Color.ToByte(t.B), Maths.Color.ToByte(t.A));
                 Corner(a, 0f, 0f);
                 Corner(b, 0f, 1f);
@@ -191,6 +197,16 @@ public sealed class RaylibUiDrawer : IDisposable
             Rlgl.SetTexture(0);
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    // rlgl quirks: a texture change opens a new draw that keeps a stale mode, and a mode change resets the draw's
+    // texture. Setting the texture on both sides of Begin leaves one draw with the right mode and texture.
+    private static void Bind(uint id)
+    {
+        var texture = id == 0 ? Rlgl.GetTextureIdDefault() : id;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
     }
 
     private static void Corner(Vector2 p, float u, float v)
