@@ -40,7 +40,7 @@ public sealed class UiScenarioTests(ITestOutputHelper output)
         using var shot = new Texture2D(1, 1);
         Assert.True(shot.LoadImage(File.ReadAllBytes(path)));
         Assert.Equal((960, 540), (shot.Width, shot.Height));
-        Assert.True(drawer!.Fonts.LoadedCount > 0, "no font was loaded");
+        Assert.True(drawer!.Fonts.LoadsTotal > 0, "no font was loaded");
 
         // GetPixel counts rows from the bottom, as UI space does. The alert's cream card is in the middle; the
         // dimmed mint background shows at the corner; the orange "Yes" button sits low in the card.

@@ -19,8 +19,11 @@ public sealed class RaylibFontCache : IUiFontMetrics, IDisposable
     /// <summary>Spacing between glyphs, as a fraction of the size.</summary>
     public const float SpacingFactor = 0f;
 
-    /// <summary>The number of (font, size) pairs loaded.</summary>
+    /// <summary>The number of (font, size) pairs loaded now.</summary>
     public int LoadedCount => _fonts.Count;
+
+    /// <summary>How many (font, size) pairs were loaded since the cache was made (each is loaded once).</summary>
+    public int LoadsTotal { get; private set; }
 
     /// <summary>The font for a file at a pixel size (1..512).</summary>
     public RlFont Get(UiFont font, float pixelSize)
@@ -52,6 +55,7 @@ public sealed class RaylibFontCache : IUiFontMetrics, IDisposable
 
         RL.SetTextureFilter(result.Texture, Raylib_cs.TextureFilter.Bilinear);
         _fonts[key] = result;
+        LoadsTotal++;
         return result;
     }
 
