@@ -10,11 +10,12 @@ namespace Faunoria.Engine.Backends.Raylib.Ui;
 /// Greek, Cyrillic and common punctuation, and kept until disposed. It also measures text for label layout, with the
 /// same glyph advances the drawing uses. A missing or broken font file logs once and falls back to raylib's own font.
 /// </summary>
-public sealed class RaylibFontCache : IUiFontMetrics, IDisposable
+public sealed unsafe class RaylibFontCache : IUiFontMetrics, IDisposable
 {
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<(string File, int Size), RlFont> _fonts = [];
     private readonly HashSet<string> _failed = [];
+    private readonly Dictionary<string, TtfCharacterMap?> _coverage = [];
 
     /// <summary>Spacing between glyphs, as a fraction of the size.</summary>
     public const float SpacingFactor = 0f;
@@ -45,7 +46,7 @@ public sealed class RaylibFontCache : IUiFontMetrics, IDisposable
             return RL.GetFontDefault();
         }
 
-        var result = RL.LoadFontEx(font.FilePath, size, Codepoints, Codepoints.Length);
+        var result = Load(font, size);
         if (!RL.IsFontValid(result) || result.GlyphCount == 0)
         {
             _failed.Add(font.FilePath);
@@ -83,6 +84,83 @@ public sealed class RaylibFontCache : IUiFontMetrics, IDisposable
         }
 
         _fonts.Clear();
+    }
+
+    // The font's own glyphs for what it covers and the fallback's for the rest, packed into one atlas, so a line in
+    // any of the scripts draws with one font. Without a fallback (or a readable map) the file is loaded as it is.
+    private unsafe RlFont Load(UiFont font, int size)
+    {
+        var fallback = font.FallbackFont;
+        var own = Coverage(font.FilePath);
+        if (fallback is null || own is null || !File.Exists(fallback.FilePath))
+        {
+            return RL.LoadFontEx(font.FilePath, size, Codepoints, Codepoints.Length);
+        }
+
+        var other = Coverage(fallback.FilePath);
+        var mine = Codepoints.Where(own.Contains).ToArray();
+        var borrowed = Codepoints.Where(c => !own.Contains(c) && (other is null || other.Contains(c))).ToArray();
+        if (mine.Length == 0)
+        {
+            return RL.LoadFontEx(fallback.FilePath, size, Codepoints, Codepoints.Length);
+        }
+
+        if (borrowed.Length == 0)
+        {
+            return RL.LoadFontEx(font.FilePath, size, Codepoints, Codepoints.Length);
+        }
+
+        var a = Glyphs(font.FilePath, size, mine);
+        var b = Glyphs(fallback.FilePath, size, borrowed);
+        if (a is null || b is null)
+        {
+            RL.MemFree(a);
+            RL.MemFree(b);
+            return RL.LoadFontEx(font.FilePath, size, Codepoints, Codepoints.Length);
+        }
+
+        // raylib frees the glyph array and its images on UnloadFont, so the merged array comes from its allocator.
+        var count = mine.Length + borrowed.Length;
+        var glyphs = (Raylib_cs.GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(Raylib_cs.GlyphInfo)));
+        Buffer.MemoryCopy(a, glyphs, count * sizeof(Raylib_cs.GlyphInfo), mine.Length * sizeof(Raylib_cs.GlyphInfo));
+        Buffer.MemoryCopy(b, glyphs + mine.Length, (count - mine.Length) * sizeof(Raylib_cs.GlyphInfo), borrowed.Length * sizeof(Raylib_cs.GlyphInfo));
+        RL.MemFree(a);
+        RL.MemFree(b);
+        Raylib_cs.Rectangle* recs = null;
+        const int padding = 4;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, size, padding, 0);
+        var result = new RlFont
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = RL.LoadTextureFromImage(atlas),
+        };
+        RL.UnloadImage(atlas);
+        return result;
+    }
+
+    private static unsafe Raylib_cs.GlyphInfo* Glyphs(string path, int size, int[] codepoints)
+    {
+        var bytes = File.ReadAllBytes(path);
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            return RL.LoadFontData(data, bytes.Length, size, points, codepoints.Length, Raylib_cs.FontType.Default);
+        }
+    }
+
+    private TtfCharacterMap? Coverage(string path)
+    {
+        if (!_coverage.TryGetValue(path, out var map))
+        {
+            map = TtfCharacterMap.Load(path);
+            _coverage[path] = map;
+        }
+
+        return map;
     }
 
     private static int[] BuildCodepoints()
