@@ -30,6 +30,7 @@ public static class MainMenuPlaceholder
         var root = BootScenes.Screen(Name, AppPalette.Mint);
         var title = UiMake.CentreAt(UiMake.Label(root.Transform, "Title", TextResources.LoadLocalizedText("mainmenutitle", TextResources.CurrentCountry()), UiFont.Title, 56f, 0f, 0f, 800f, 70f), 0f, 250f);
         title.Alignment = UiTextAlignment.Center;
+        title.Wrap = true;
         title.Color = AppPalette.Ink;
         var atlas = UiArt.Atlas;
         string[] prefixes = ["activatear_", "trytheapp_", "buythebook_", "instructions_"];
