@@ -1,0 +1,175 @@
+using OpenCvSharp;
+
+namespace Faunoria.Platform.Tracking;
+
+/// <summary>
+/// Finds pages in a frame from scratch: ORB features of the frame matched against every candidate page at
+/// once, Lowe's ratio test, then a RANSAC homography per page with enough matches, checked for a plausible
+/// outline. Matching against all pages together makes the ratio test compare pages with each other, which is
+/// what keeps one page from being taken for another.
+/// </summary>
+internal sealed class PageDetector : IDisposable
+{
+    // ORB distances are bit counts out of 256; above this a "best" match is noise whatever the ratio says.
+    private const float MaxDistance = 80;
+
+    private readonly PlanarTrackerOptions _options;
+    private readonly ORB _orb;
+
+    public PageDetector(PlanarTrackerOptions options)
+    {
+        _options = options;
+        _orb = ORB.Create(options.FrameFeatureCount, 1.2f, 8, 31, 0, 2, ORBScoreType.Harris, 31, 12);
+    }
+
+    /// <summary>A page found: its homography (page pixels to frame pixels), outline and RANSAC inlier matches.</summary>
+    public sealed record Detection(ReferenceEntry Entry, ReferenceFeatures Features, Mat Homography, Point2f[] Corners, Point2f[] PagePoints, Point2f[] FramePoints);
+
+    /// <summary>
+    /// Pages among <paramref name="candidates"/> seen in <paramref name="gray"/>, best first; none overlaps
+    /// another or any outline in <paramref name="occupied"/>.
+    /// </summary>
+    public List<Detection> Detect(Mat gray, IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> candidates, IReadOnlyList<Point2f[]> occupied)
+    {
+        var found = new List<Detection>();
+        var usable = candidates.Where(c => c.Features.Descriptors.Rows >= _options.MinMatches).ToList();
+        if (usable.Count == 0)
+        {
+            return found;
+        }
+
+        double ds = Math.Min(1.0, (double)_options.DetectionMaxSide / Math.Max(gray.Width, gray.Height));
+        using var small = new Mat();
+        if (ds < 1)
+        {
+            Cv2.Resize(gray, small, new Size((int)Math.Round(gray.Width * ds), (int)Math.Round(gray.Height * ds)), 0, 0, InterpolationFlags.Area);
+        }
+        else
+        {
+            gray.CopyTo(small);
+        }
+
+        using var descriptors = new Mat();
+        _orb.DetectAndCompute(small, null, out KeyPoint[] keypoints, descriptors);
+        if (keypoints.Length < _options.MinMatches || descriptors.Rows != keypoints.Length)
+        {
+            return found;
+        }
+
+        var groups = MatchToPages(descriptors, keypoints, ds, usable);
+        foreach (var (index, pagePoints, framePoints) in groups.OrderByDescending(g => g.PagePoints.Count))
+        {
+            if (pagePoints.Count < _options.MinMatches)
+            {
+                continue;
+            }
+
+            var (entry, features) = usable[index];
+            var detection = Fit(entry, features, pagePoints, framePoints, 4.0 / ds, gray.Width, gray.Height);
+            if (detection is null)
+            {
+                continue;
+            }
+
+            var centre = PageOutline.Centre(detection.Corners);
+            bool overlaps = found.Any(f => PageOutline.Contains(f.Corners, centre) || PageOutline.Contains(detection.Corners, PageOutline.Centre(f.Corners)))
+                || occupied.Any(o => PageOutline.Contains(o, centre) || PageOutline.Contains(detection.Corners, PageOutline.Centre(o)));
+            if (overlaps)
+            {
+                detection.Homography.Dispose();
+                continue;
+            }
+
+            found.Add(detection);
+        }
+
+        return found;
+    }
+
+    private List<(int Index, List<Point2f> PagePoints, List<Point2f> FramePoints)> MatchToPages(
+        Mat descriptors, KeyPoint[] keypoints, double ds, List<(ReferenceEntry Entry, ReferenceFeatures Features)> usable)
+    {
+        using var matcher = new BFMatcher(NormTypes.Hamming, false);
+        matcher.Add(usable.Select(u => u.Features.Descriptors));
+        var knn = matcher.KnnMatch(descriptors, 3);
+        var groups = Enumerable.Range(0, usable.Count).Select(i => (Index: i, PagePoints: new List<Point2f>(), FramePoints: new List<Point2f>())).ToList();
+        foreach (var candidates in knn)
+        {
+            if (candidates.Length == 0 || candidates[0].Distance > MaxDistance)
+            {
+                continue;
+            }
+
+            var best = candidates[0];
+            var bestFeatures = usable[best.ImgIdx].Features;
+            var bestPoint = bestFeatures.Points[best.TrainIdx];
+
+            // The same spot of a page is described at several scales; its twin is no rival, so the ratio is
+            // taken against the first candidate that is another spot or another page.
+            float? rival = null;
+            for (int j = 1; j < candidates.Length; j++)
+            {
+                var other = candidates[j];
+                if (other.ImgIdx == best.ImgIdx && IsTwin(bestPoint, bestFeatures.Points[other.TrainIdx], bestFeatures))
+                {
+                    continue;
+                }
+
+                rival = other.Distance;
+                break;
+            }
+
+            if (rival is float r && best.Distance >= _options.RatioTest * r)
+            {
+                continue;
+            }
+
+            var kp = keypoints[best.QueryIdx].Pt;
+            groups[best.ImgIdx].PagePoints.Add(bestPoint);
+            groups[best.ImgIdx].FramePoints.Add(new Point2f((float)(kp.X / ds), (float)(kp.Y / ds)));
+        }
+
+        return groups;
+    }
+
+    private static bool IsTwin(Point2f a, Point2f b, ReferenceFeatures features)
+    {
+        float tolerance = Math.Max(features.Width, features.Height) * 0.01f;
+        return Math.Abs(a.X - b.X) <= tolerance && Math.Abs(a.Y - b.Y) <= tolerance;
+    }
+
+    private Detection? Fit(ReferenceEntry entry, ReferenceFeatures features, List<Point2f> pagePoints, List<Point2f> framePoints, double threshold, int width, int height)
+    {
+        using var mask = new Mat();
+        var homography = Cv2.FindHomography(
+            InputArray.Create(pagePoints), InputArray.Create(framePoints), HomographyMethods.Ransac, threshold, mask, 2000, 0.995);
+        if (homography.Empty() || mask.Empty())
+        {
+            homography.Dispose();
+            return null;
+        }
+
+        mask.GetArray(out byte[] inlierFlags);
+        var inPage = new List<Point2f>();
+        var inFrame = new List<Point2f>();
+        for (int i = 0; i < inlierFlags.Length && i < pagePoints.Count; i++)
+        {
+            if (inlierFlags[i] != 0)
+            {
+                inPage.Add(pagePoints[i]);
+                inFrame.Add(framePoints[i]);
+            }
+        }
+
+        var corners = Cv2.PerspectiveTransform(features.Corners, homography);
+        if (inPage.Count < _options.MinInliers || !PageOutline.IsPlausible(corners, width, height, _options))
+        {
+            homography.Dispose();
+            return null;
+        }
+
+        return new Detection(entry, features, homography, corners, [.. inPage], [.. inFrame]);
+    }
+
+    public void Dispose() => _orb.Dispose();
+}
