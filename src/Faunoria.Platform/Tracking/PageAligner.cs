@@ -40,14 +40,14 @@ internal sealed class PageAligner
             }
         }
 
-        return Accept(track, pagePoints, framePoints, current.Width, current.Height, 3.0);
+        return Accept(track, pagePoints, framePoints, current.Width, current.Height, 3.0, 0);
     }
 
     /// <summary>
     /// Re-aligns the page to <paramref name="current"/> starting from <paramref name="homography"/>; on success
     /// the track takes the refined homography and a fresh set of points.
     /// </summary>
-    public bool Realign(PageTrack track, Mat homography, Mat current)
+    public bool Realign(PageTrack track, Mat homography, Mat current, int minPoints = 0)
     {
         var features = track.Features;
         var projected = Cv2.PerspectiveTransform(features.FlowPoints, homography);
@@ -80,8 +80,10 @@ internal sealed class PageAligner
         using var warped = new Mat();
         Cv2.WarpPerspective(features.WorkImage, warped, warpMat, roi.Size, InterpolationFlags.Linear, BorderTypes.Replicate);
         using var region = new Mat(current, roi);
+        using var warpedDetail = Detail(warped);
+        using var regionDetail = Detail(region);
         var next = start.ToArray();
-        Cv2.CalcOpticalFlowPyrLK(warped, region, start.ToArray(), ref next, out byte[] status, out float[] _, Window, 3, Criteria, OpticalFlowFlags.UseInitialFlow);
+        Cv2.CalcOpticalFlowPyrLK(warpedDetail, regionDetail, start.ToArray(), ref next, out byte[] status, out float[] _, Window, 3, Criteria, OpticalFlowFlags.UseInitialFlow);
         var keptPage = new List<Point2f>();
         var keptFrame = new List<Point2f>();
         for (int i = 0; i < status.Length && i < next.Length; i++)
@@ -94,12 +96,14 @@ internal sealed class PageAligner
             }
         }
 
-        return Accept(track, keptPage, keptFrame, current.Width, current.Height, 2.0);
+
+        return Accept(track, keptPage, keptFrame, current.Width, current.Height, 2.0, minPoints);
     }
 
-    private bool Accept(PageTrack track, List<Point2f> pagePoints, List<Point2f> framePoints, int width, int height, double threshold)
+    private bool Accept(PageTrack track, List<Point2f> pagePoints, List<Point2f> framePoints, int width, int height, double threshold, int minPoints)
     {
-        if (framePoints.Count < _options.MinTrackedPoints)
+        minPoints = Math.Max(minPoints, _options.MinTrackedPoints);
+        if (framePoints.Count < minPoints)
         {
             return false;
         }
@@ -125,7 +129,8 @@ internal sealed class PageAligner
         }
 
         var corners = Cv2.PerspectiveTransform(track.Features.Corners, homography);
-        if (inPage.Count < _options.MinTrackedPoints || !PageOutline.IsPlausible(corners, width, height, _options))
+
+        if (inPage.Count < minPoints || !PageOutline.IsPlausible(corners, width, height, _options))
         {
             homography.Dispose();
             return false;
@@ -133,6 +138,20 @@ internal sealed class PageAligner
 
         track.SetAlignment(homography, corners, [.. inPage], [.. inFrame]);
         return true;
+    }
+
+    /// <summary>
+    /// The image less its blurred self: lines and edges stay, flat colouring, shading and exposure go. The
+    /// printed page and the camera's view of it (coloured in, unevenly lit) only agree on this part, and flow
+    /// assumes they agree.
+    /// </summary>
+    private static Mat Detail(Mat image)
+    {
+        using var blurred = new Mat();
+        Cv2.GaussianBlur(image, blurred, new Size(0, 0), 6);
+        var detail = new Mat();
+        Cv2.AddWeighted(image, 1, blurred, -1, 128, detail);
+        return detail;
     }
 
     private static bool Inside(Point2f p, int width, int height, float margin) =>

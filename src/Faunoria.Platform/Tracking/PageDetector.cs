@@ -65,6 +65,7 @@ internal sealed class PageDetector : IDisposable
             }
 
             var (entry, features) = usable[index];
+
             var detection = Fit(entry, features, pagePoints, framePoints, 4.0 / ds, gray.Width, gray.Height);
             if (detection is null)
             {
@@ -162,6 +163,7 @@ internal sealed class PageDetector : IDisposable
         }
 
         var corners = Cv2.PerspectiveTransform(features.Corners, homography);
+
         if (inPage.Count < _options.MinInliers || !PageOutline.IsPlausible(corners, width, height, _options))
         {
             homography.Dispose();

@@ -177,26 +177,35 @@ public sealed class PlanarTracker : IDisposable
         var occupied = _tracks.Where(t => !t.Lost).Select(t => t.Corners).ToList();
         foreach (var detection in _detector.Detect(gray, candidates, occupied).Take(Options.MaxPages - active))
         {
-            var track = _tracks.FirstOrDefault(t => t.Name == detection.Entry.Image.Name);
-            if (track is null)
+            var existing = _tracks.FirstOrDefault(t => t.Name == detection.Entry.Image.Name);
+            var track = new PageTrack(detection.Entry, detection.Features);
+            using var start = detection.Homography.Clone();
+            track.SetAlignment(detection.Homography, detection.Corners, detection.PagePoints, detection.FramePoints);
+
+            // Re-aligning the page's own picture onto the frame is the real test of a detection: a homography
+            // from a handful of lucky matches does not pull dozens of points into agreement.
+            if (_aligner.Realign(track, start, gray, Options.VerifiedPoints))
             {
-                track = new PageTrack(detection.Entry, detection.Features);
-                _tracks.Add(track);
+                track.FramesSinceAlign = 0;
+            }
+            else if (detection.PagePoints.Length >= Options.StrongInliers)
+            {
+                track.FramesSinceAlign = Options.RealignIntervalFrames;
+            }
+            else
+            {
+                track.Dispose();
+                continue;
             }
 
-            track.Features = detection.Features;
-            using (var start = detection.Homography.Clone())
+            if (existing is not null)
             {
-                track.SetAlignment(detection.Homography, detection.Corners, detection.PagePoints, detection.FramePoints);
-                if (!_aligner.Realign(track, start, gray))
-                {
-                    // The matched keypoints are coarser but sound; the next re-alignment will try again.
-                    track.FramesSinceAlign = Options.RealignIntervalFrames;
-                }
-                else
-                {
-                    track.FramesSinceAlign = 0;
-                }
+                _tracks[_tracks.IndexOf(existing)] = track;
+                existing.Dispose();
+            }
+            else
+            {
+                _tracks.Add(track);
             }
         }
     }

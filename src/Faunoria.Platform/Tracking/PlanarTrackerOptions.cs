@@ -11,25 +11,31 @@ public sealed record PlanarTrackerOptions
     public static readonly PlanarTrackerOptions Default = new();
 
     /// <summary>Longest side of each scale a reference page's features are computed at.</summary>
-    public IReadOnlyList<int> ReferenceSides { get; init; } = [900, 450];
+    public IReadOnlyList<int> ReferenceSides { get; init; } = [900, 500];
 
     /// <summary>Features kept per reference scale.</summary>
     public int ReferenceFeatureCount { get; init; } = 1500;
 
     /// <summary>Features looked for in a camera frame.</summary>
-    public int FrameFeatureCount { get; init; } = 1200;
+    public int FrameFeatureCount { get; init; } = 1500;
 
     /// <summary>Frames larger than this (longest side) are scaled down for feature detection.</summary>
     public int DetectionMaxSide { get; init; } = 800;
 
     /// <summary>Lowe's ratio: a match counts when its distance is below this share of the next different one.</summary>
-    public double RatioTest { get; init; } = 0.8;
+    public double RatioTest { get; init; } = 0.85;
 
     /// <summary>Good matches a page needs before a homography is tried.</summary>
     public int MinMatches { get; init; } = 12;
 
-    /// <summary>RANSAC inliers a detection needs to be believed.</summary>
-    public int MinInliers { get; init; } = 18;
+    /// <summary>RANSAC inliers a detection needs before it is checked by re-alignment.</summary>
+    public int MinInliers { get; init; } = 10;
+
+    /// <summary>RANSAC inliers that make a detection believed even when re-alignment fails.</summary>
+    public int StrongInliers { get; init; } = 25;
+
+    /// <summary>Points that must agree after re-aligning a fresh detection for it to be believed.</summary>
+    public int VerifiedPoints { get; init; } = 30;
 
     /// <summary>Tracked points below which a page is only limited.</summary>
     public int ConfidentPoints { get; init; } = 30;

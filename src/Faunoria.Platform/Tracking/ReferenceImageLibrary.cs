@@ -30,7 +30,7 @@ public sealed class ReferenceImageLibrary : IDisposable
     /// <returns>True when the page was added.</returns>
     public bool Add(ReferenceImage image)
     {
-        string? problem = image?.Validate() ?? "null reference image";
+        string? problem = image is null ? "null reference image" : image.Validate();
         if (problem is not null)
         {
             Log.Warning($"Tracking: skipped a reference image: {problem}");
