@@ -75,7 +75,7 @@ internal sealed class CaptureReader : IDisposable
             _thread.Start();
             return true;
         }
-        catch (Exception e) when (e is OpenCVException or ArgumentException or IOException)
+        catch (Exception e) when (e is OpenCVException or OpenCvSharpException or ArgumentException or IOException)
         {
             Log.Error($"Camera feed: {_description} could not be opened: {e.Message}");
             Close();
@@ -100,7 +100,7 @@ internal sealed class CaptureReader : IDisposable
             {
                 ok = _capture!.Read(image) && !image.Empty();
             }
-            catch (OpenCVException)
+            catch (Exception e) when (e is OpenCVException or OpenCvSharpException)
             {
                 ok = false;
             }
@@ -125,7 +125,17 @@ internal sealed class CaptureReader : IDisposable
             }
 
             failures = 0;
-            Volatile.Write(ref _newest, MakeFrame(image));
+            try
+            {
+                Volatile.Write(ref _newest, MakeFrame(image));
+            }
+            catch (Exception e) when (e is OpenCVException or OpenCvSharpException)
+            {
+                // An exception here would end the process (it is a thread of its own); stop the feed instead.
+                Log.Error($"Camera feed: {_description} delivered a frame that could not be converted: {e.Message}");
+                _available = false;
+                return;
+            }
             if (_isFile)
             {
                 // A file is decoded faster than real time; hold each frame for its own duration.

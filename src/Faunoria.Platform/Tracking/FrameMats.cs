@@ -44,9 +44,15 @@ internal static class FrameMats
                 break;
         }
 
-        var bytes = new byte[converted.Width * converted.Height * converted.Channels()];
-        converted.GetArray(out byte[] data);
-        Buffer.BlockCopy(data, 0, bytes, 0, Math.Min(bytes.Length, data.Length));
-        return new CameraFrame(converted.Width, converted.Height, format, bytes, timestamp, intrinsics);
+        int rowBytes = converted.Width * converted.Channels();
+        int height = converted.Height;
+        var bytes = new byte[rowBytes * height];
+        for (int y = 0; y < height; y++)
+        {
+            // Row by row, since a converted image need not be one continuous block.
+            System.Runtime.InteropServices.Marshal.Copy(converted.Ptr(y), bytes, y * rowBytes, rowBytes);
+        }
+
+        return new CameraFrame(converted.Width, height, format, bytes, timestamp, intrinsics);
     }
 }

@@ -59,7 +59,7 @@ public sealed class ImageFileFeed : ICameraFeed
             _clock.Restart();
             return true;
         }
-        catch (Exception e) when (e is OpenCVException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is OpenCVException or OpenCvSharpException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Camera feed: image file '{Path}' could not be read: {e.Message}");
             return false;

@@ -36,7 +36,7 @@ internal static class PagePose
             Cv2.Rodrigues(rvec, out double[,] r, out _);
             return TryToApp(r, tvec, out position, out rotation);
         }
-        catch (OpenCVException)
+        catch (Exception e) when (e is OpenCVException or OpenCvSharpException)
         {
             return false;
         }

@@ -62,7 +62,7 @@ public sealed class PlanarTracker : IDisposable
             _previous?.Dispose();
             _previous = gray;
         }
-        catch (OpenCVException e)
+        catch (Exception e) when (e is OpenCVException or OpenCvSharpException)
         {
             Log.Error($"Tracking: frame {_frameIndex} failed in OpenCV ({e.Message}); tracking starts over");
             Reset();
