@@ -148,7 +148,7 @@ internal sealed class PageAligner
     private static Mat Detail(Mat image)
     {
         using var blurred = new Mat();
-        Cv2.GaussianBlur(image, blurred, new Size(0, 0), 6);
+        Cv2.Blur(image, blurred, new Size(15, 15));
         var detail = new Mat();
         Cv2.AddWeighted(image, 1, blurred, -1, 128, detail);
         return detail;

@@ -15,6 +15,7 @@ internal sealed class PageDetector : IDisposable
 
     private readonly PlanarTrackerOptions _options;
     private readonly ORB _orb;
+    private PageIndex? _index;
 
     public PageDetector(PlanarTrackerOptions options)
     {
@@ -26,14 +27,16 @@ internal sealed class PageDetector : IDisposable
     public sealed record Detection(ReferenceEntry Entry, ReferenceFeatures Features, Mat Homography, Point2f[] Corners, Point2f[] PagePoints, Point2f[] FramePoints);
 
     /// <summary>
-    /// Pages among <paramref name="candidates"/> seen in <paramref name="gray"/>, best first; none overlaps
-    /// another or any outline in <paramref name="occupied"/>.
+    /// Pages of <paramref name="pages"/> seen in <paramref name="gray"/>, best first, leaving out the names in
+    /// <paramref name="skip"/> (pages already tracked still compete in the ratio test, which keeps their
+    /// features from being taken for another page's); none overlaps another or any outline in
+    /// <paramref name="occupied"/>.
     /// </summary>
-    public List<Detection> Detect(Mat gray, IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> candidates, IReadOnlyList<Point2f[]> occupied)
+    public List<Detection> Detect(Mat gray, IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> pages, IReadOnlySet<string> skip, IReadOnlyList<Point2f[]> occupied)
     {
         var found = new List<Detection>();
-        var usable = candidates.Where(c => c.Features.Descriptors.Rows >= _options.MinMatches).ToList();
-        if (usable.Count == 0)
+        var usable = pages.Where(c => c.Features.Descriptors.Rows >= _options.MinMatches).ToList();
+        if (!usable.Any(u => !skip.Contains(u.Entry.Image.Name)))
         {
             return found;
         }
@@ -59,7 +62,7 @@ internal sealed class PageDetector : IDisposable
         var groups = MatchToPages(descriptors, keypoints, ds, usable);
         foreach (var (index, pagePoints, framePoints) in groups.OrderByDescending(g => g.PagePoints.Count))
         {
-            if (pagePoints.Count < _options.MinMatches)
+            if (pagePoints.Count < _options.MinMatches || skip.Contains(usable[index].Entry.Image.Name))
             {
                 continue;
             }
@@ -90,48 +93,87 @@ internal sealed class PageDetector : IDisposable
     private List<(int Index, List<Point2f> PagePoints, List<Point2f> FramePoints)> MatchToPages(
         Mat descriptors, KeyPoint[] keypoints, double ds, List<(ReferenceEntry Entry, ReferenceFeatures Features)> usable)
     {
-        using var matcher = new BFMatcher(NormTypes.Hamming, false);
-        matcher.Add(usable.Select(u => u.Features.Descriptors));
-        var knn = matcher.KnnMatch(descriptors, 3);
+        var index = IndexFor(usable);
+        descriptors.GetArray(out byte[] queries);
+        var nearest = index.Matcher.Match(queries);
         var groups = Enumerable.Range(0, usable.Count).Select(i => (Index: i, PagePoints: new List<Point2f>(), FramePoints: new List<Point2f>())).ToList();
-        foreach (var candidates in knn)
+        for (int q = 0; q < nearest.Length && q < keypoints.Length; q++)
         {
-            if (candidates.Length == 0 || candidates[0].Distance > MaxDistance)
+            var n = nearest[q];
+            if (n.First < 0 || n.FirstDistance > MaxDistance)
             {
                 continue;
             }
 
-            var best = candidates[0];
-            var bestFeatures = usable[best.ImgIdx].Features;
-            var bestPoint = bestFeatures.Points[best.TrainIdx];
+            int page = index.PageOf[n.First];
+            var features = usable[page].Features;
+            var bestPoint = features.Points[index.RowOf[n.First]];
 
             // The same spot of a page is described at several scales; its twin is no rival, so the ratio is
             // taken against the first candidate that is another spot or another page.
-            float? rival = null;
-            for (int j = 1; j < candidates.Length; j++)
+            int? rival = null;
+            foreach (var (other, distance) in new[] { (n.Second, n.SecondDistance), (n.Third, n.ThirdDistance) })
             {
-                var other = candidates[j];
-                if (other.ImgIdx == best.ImgIdx && IsTwin(bestPoint, bestFeatures.Points[other.TrainIdx], bestFeatures))
+                if (other < 0)
+                {
+                    break;
+                }
+
+                if (index.PageOf[other] == page && IsTwin(bestPoint, features.Points[index.RowOf[other]], features))
                 {
                     continue;
                 }
 
-                rival = other.Distance;
+                rival = distance;
                 break;
             }
 
-            if (rival is float r && best.Distance >= _options.RatioTest * r)
+            if (rival is int r && n.FirstDistance >= _options.RatioTest * r)
             {
                 continue;
             }
 
-            var kp = keypoints[best.QueryIdx].Pt;
-            groups[best.ImgIdx].PagePoints.Add(bestPoint);
-            groups[best.ImgIdx].FramePoints.Add(new Point2f((float)(kp.X / ds), (float)(kp.Y / ds)));
+            var kp = keypoints[q].Pt;
+            groups[page].PagePoints.Add(bestPoint);
+            groups[page].FramePoints.Add(new Point2f((float)(kp.X / ds), (float)(kp.Y / ds)));
         }
 
         return groups;
     }
+
+    /// <summary>The packed descriptors of these pages, rebuilt only when the pages or their features change.</summary>
+    private PageIndex IndexFor(List<(ReferenceEntry Entry, ReferenceFeatures Features)> usable)
+    {
+        var features = usable.Select(u => u.Features).ToArray();
+        if (_index is { } cached && cached.Features.SequenceEqual(features))
+        {
+            return cached;
+        }
+
+        int rows = features.Sum(f => f.Descriptors.Rows);
+        var packed = new byte[rows * HammingMatcher.DescriptorBytes];
+        var pageOf = new int[rows];
+        var rowOf = new int[rows];
+        int at = 0;
+        for (int p = 0; p < features.Length; p++)
+        {
+            features[p].Descriptors.GetArray(out byte[] bytes);
+            Buffer.BlockCopy(bytes, 0, packed, at * HammingMatcher.DescriptorBytes, bytes.Length);
+            int pageRows = features[p].Descriptors.Rows;
+            for (int r = 0; r < pageRows; r++)
+            {
+                pageOf[at + r] = p;
+                rowOf[at + r] = r;
+            }
+
+            at += pageRows;
+        }
+
+        _index = new PageIndex(features, new HammingMatcher(packed), pageOf, rowOf);
+        return _index;
+    }
+
+    private sealed record PageIndex(ReferenceFeatures[] Features, HammingMatcher Matcher, int[] PageOf, int[] RowOf);
 
     private static bool IsTwin(Point2f a, Point2f b, ReferenceFeatures features)
     {

@@ -165,17 +165,14 @@ public sealed class PlanarTracker : IDisposable
         }
 
         var activeNames = _tracks.Where(t => !t.Lost).Select(t => t.Name).ToHashSet(StringComparer.Ordinal);
-        var candidates = _library.Snapshot()
-            .Where(e => !activeNames.Contains(e.Image.Name))
-            .Select(e => (Entry: e, Features: e.GetFeatures(Options)))
-            .ToList();
-        if (candidates.Count == 0)
+        var pages = _library.Snapshot().Select(e => (Entry: e, Features: e.GetFeatures(Options))).ToList();
+        if (pages.Count == 0)
         {
             return;
         }
 
         var occupied = _tracks.Where(t => !t.Lost).Select(t => t.Corners).ToList();
-        foreach (var detection in _detector.Detect(gray, candidates, occupied).Take(Options.MaxPages - active))
+        foreach (var detection in _detector.Detect(gray, pages, activeNames, occupied).Take(Options.MaxPages - active))
         {
             var existing = _tracks.FirstOrDefault(t => t.Name == detection.Entry.Image.Name);
             var track = new PageTrack(detection.Entry, detection.Features);

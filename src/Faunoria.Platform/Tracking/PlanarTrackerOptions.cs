@@ -53,7 +53,7 @@ public sealed record PlanarTrackerOptions
     public int LostFramesBeforeRemoval { get; init; } = 15;
 
     /// <summary>While pages are tracked, other pages are looked for every this many frames.</summary>
-    public int SearchIntervalFrames { get; init; } = 10;
+    public int SearchIntervalFrames { get; init; } = 30;
 
     /// <summary>Pages tracked at the same time.</summary>
     public int MaxPages { get; init; } = 4;
