@@ -26,10 +26,10 @@ public sealed record PlanarTrackerOptions
     public double RatioTest { get; init; } = 0.85;
 
     /// <summary>Good matches a page needs before a homography is tried.</summary>
-    public int MinMatches { get; init; } = 12;
+    public int MinMatches { get; init; } = 10;
 
     /// <summary>RANSAC inliers a detection needs before it is checked by re-alignment.</summary>
-    public int MinInliers { get; init; } = 10;
+    public int MinInliers { get; init; } = 8;
 
     /// <summary>RANSAC inliers that make a detection believed even when re-alignment fails.</summary>
     public int StrongInliers { get; init; } = 25;
@@ -53,7 +53,7 @@ public sealed record PlanarTrackerOptions
     public int LostFramesBeforeRemoval { get; init; } = 15;
 
     /// <summary>While pages are tracked, other pages are looked for every this many frames.</summary>
-    public int SearchIntervalFrames { get; init; } = 30;
+    public int SearchIntervalFrames { get; init; } = 45;
 
     /// <summary>Pages tracked at the same time.</summary>
     public int MaxPages { get; init; } = 4;

@@ -87,7 +87,7 @@ public sealed class ReferenceImageLibrary : IDisposable
     /// <summary>The entries as they stand now; never changes after it is returned.</summary>
     internal ReferenceEntry[] Snapshot() => Volatile.Read(ref _snapshot);
 
-    /// <summary>Frees the cached features.</summary>
+    /// <summary>Frees the cached features; stop every tracker that uses the library first.</summary>
     public void Dispose()
     {
         lock (_gate)

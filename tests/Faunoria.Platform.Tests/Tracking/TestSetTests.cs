@@ -24,7 +24,7 @@ public sealed class TestSetTests : IClassFixture<PageSetFixture>
     public void RecognisesViewsUpTo45DegreesWithoutMistakingPages()
     {
         var rng = new Random(7);
-        int views = 40;
+        int views = 60;
         int recognised = 0;
         int wrong = 0;
         var errors = new List<double>();
