@@ -1,0 +1,83 @@
+using Faunoria.Art.Sounds;
+using Faunoria.Engine.Audio;
+using Faunoria.Engine.Content;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Hosting;
+using Faunoria.Engine.Input;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Storage;
+using Faunoria.Scenes;
+
+namespace Faunoria.Hosting;
+
+/// <summary>Puts the app together: the runtime, its services and scenes, and the host that drives it.</summary>
+public sealed class FaunoriaApp
+{
+    private readonly AppOptions _options;
+
+    public FaunoriaApp(AppOptions options)
+    {
+        _options = options;
+    }
+
+    /// <summary>Builds the runtime with the app's scenes and services (no window, no device yet).</summary>
+    public Runtime CreateRuntime()
+    {
+        var runtime = new Runtime(new SeededRandom(_options.Seed ?? Environment.TickCount));
+        var resources = new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources"));
+        SoundLibrary.Shared.RegisterInto(resources);
+        runtime.Services.Set(resources);
+        SceneCatalogue.RegisterAll(runtime);
+        return runtime;
+    }
+
+    /// <summary>
+    /// Installs the input: a replayed script when --script is given (replacing the live source), recorded into a file
+    /// when --record is given.
+    /// </summary>
+    public void InstallInput(Runtime runtime, IInputSource live)
+    {
+        IInputSource source = live;
+        if (_options.Script is { } script)
+        {
+            source = InputScript.Load(script);
+        }
+
+        if (_options.Record is { } record)
+        {
+            var recorder = InputRecorder.ToFile(source, record);
+            runtime.Services.Set(recorder);
+            source = recorder;
+        }
+
+        InputSystem.Install(runtime, source);
+    }
+
+    /// <summary>Runs the app; returns the process exit code.</summary>
+    public int Run()
+    {
+        using var storage = PersistentServices.Install(_options.DataDir, _options.Language, _options.Raw);
+        using var runtime = CreateRuntime();
+        runtime.Quitting += Preferences.Save;
+        var scene = _options.Scene ?? SceneCatalogue.FirstScene;
+        if (!runtime.Scenes.Exists(scene))
+        {
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", runtime.Scenes.Names.Order(StringComparer.Ordinal))}");
+            return 2;
+        }
+
+        runtime.Scenes.LoadSceneNow(scene);
+        if (_options.Headless)
+        {
+            InstallInput(runtime, new SimulatedInputSource());
+            AudioSystem.Install(runtime);
+            var host = new HeadlessHost(runtime);
+            var frames = host.Run(_options.Frames ?? 1);
+            Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
+            return 0;
+        }
+
+        Log.Error("The window host is not available in this build; use --headless --frames N.");
+        return 1;
+    }
+}

@@ -1,0 +1,16 @@
+using Faunoria.Engine.Core;
+
+namespace Faunoria.Scenes;
+
+/// <summary>Registers every scene of the app with the runtime, by its name.</summary>
+public static class SceneCatalogue
+{
+    /// <summary>The scene the app starts in.</summary>
+    public const string FirstScene = "FirstLoader";
+
+    /// <summary>Registers all scenes.</summary>
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.Scenes.Register(FirstScene, PlaceholderScene.Build);
+    }
+}
