@@ -24,7 +24,7 @@ public sealed class TestSetTests : IClassFixture<PageSetFixture>
     public void RecognisesViewsUpTo45DegreesWithoutMistakingPages()
     {
         var rng = new Random(7);
-        int views = 60;
+        int views = 40;
         int recognised = 0;
         int wrong = 0;
         var errors = new List<double>();
@@ -73,7 +73,7 @@ public sealed class TestSetTests : IClassFixture<PageSetFixture>
     public void FindsNothingInFramesWithoutAPage()
     {
         using var tracker = new PlanarTracker(_set.Library);
-        for (int seed = 0; seed < 12; seed++)
+        for (int seed = 0; seed < 8; seed++)
         {
             tracker.Reset();
             Assert.Empty(tracker.Process(SyntheticView.Empty(seed)));

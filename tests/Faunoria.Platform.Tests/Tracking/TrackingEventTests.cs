@@ -16,7 +16,7 @@ public sealed class TrackingEventTests : IClassFixture<PageSetFixture>
     [Fact]
     public void APageIsAddedThenUpdatedEveryFrameThenLostThenRemoved()
     {
-        using var service = new TrackingService(_set.Library, onWorker: false);
+        using var service = new TrackingService(_set.Library, PlanarTrackerOptions.Default with { LostFramesBeforeRemoval = 4 }, onWorker: false);
         var changes = new List<TrackedImagesChange>();
         service.TrackedImagesChanged += changes.Add;
 
@@ -48,7 +48,7 @@ public sealed class TrackingEventTests : IClassFixture<PageSetFixture>
 
         int lostReports = 0;
         TrackedImage? removed = null;
-        for (int i = 0; i < 40 && removed is null; i++)
+        for (int i = 0; i < 10 && removed is null; i++)
         {
             service.Submit(SyntheticView.Empty(2));
             var change = service.Poll();
@@ -66,7 +66,7 @@ public sealed class TrackingEventTests : IClassFixture<PageSetFixture>
         }
 
         Assert.Equal("Trex", removed?.Name);
-        Assert.True(lostReports >= 1);
+        Assert.Equal(4, lostReports);
         service.Submit(SyntheticView.Empty(3));
         Assert.True(service.Poll().IsEmpty);
         Assert.Equal(changes.Count, 1 + 6 + 1 + lostReports + 1 + 1);
