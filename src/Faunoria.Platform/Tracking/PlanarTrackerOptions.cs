@@ -44,7 +44,7 @@ public sealed record PlanarTrackerOptions
     public int MinTrackedPoints { get; init; } = 14;
 
     /// <summary>Points followed by optical flow per page.</summary>
-    public int TrackPointCount { get; init; } = 160;
+    public int TrackPointCount { get; init; } = 120;
 
     /// <summary>Every this many frames a tracked page is re-aligned to its reference, which keeps drift out.</summary>
     public int RealignIntervalFrames { get; init; } = 12;
@@ -53,7 +53,7 @@ public sealed record PlanarTrackerOptions
     public int LostFramesBeforeRemoval { get; init; } = 15;
 
     /// <summary>While pages are tracked, other pages are looked for every this many frames.</summary>
-    public int SearchIntervalFrames { get; init; } = 45;
+    public int SearchIntervalFrames { get; init; } = 90;
 
     /// <summary>Pages tracked at the same time.</summary>
     public int MaxPages { get; init; } = 4;
