@@ -20,7 +20,7 @@ internal sealed class PageDetector : IDisposable
     public PageDetector(PlanarTrackerOptions options)
     {
         _options = options;
-        _orb = ORB.Create(options.FrameFeatureCount, 1.2f, 8, 31, 0, 2, ORBScoreType.Harris, 31, 12);
+        _orb = ORB.Create(options.FrameFeatureCount * 2, 1.2f, 8, 31, 0, 2, ORBScoreType.Harris, 31, 12);
     }
 
     /// <summary>A page found: its homography (page pixels to frame pixels), outline and RANSAC inlier matches.</summary>
@@ -53,7 +53,8 @@ internal sealed class PageDetector : IDisposable
         }
 
         using var descriptors = new Mat();
-        _orb.DetectAndCompute(small, null, out KeyPoint[] keypoints, descriptors);
+        var keypoints = Spread(_orb.Detect(small), small.Width, small.Height, _options.FrameFeatureCount);
+        _orb.Compute(small, ref keypoints, descriptors);
         if (keypoints.Length < _options.MinMatches || descriptors.Rows != keypoints.Length)
         {
             return found;
@@ -174,6 +175,38 @@ internal sealed class PageDetector : IDisposable
     }
 
     private sealed record PageIndex(ReferenceFeatures[] Features, HammingMatcher Matcher, int[] PageOf, int[] RowOf);
+
+    /// <summary>
+    /// Keeps <paramref name="count"/> keypoints spread over a grid, the strongest of each cell first. Ranked over
+    /// the whole frame, the hard corners of the background would crowd out a small or coloured-in page.
+    /// </summary>
+    private static KeyPoint[] Spread(KeyPoint[] keypoints, int width, int height, int count)
+    {
+        if (keypoints.Length <= count)
+        {
+            return keypoints;
+        }
+
+        const int Columns = 8;
+        const int Rows = 6;
+        var cells = keypoints
+            .GroupBy(k => (Math.Clamp((int)(k.Pt.X * Columns / width), 0, Columns - 1), Math.Clamp((int)(k.Pt.Y * Rows / height), 0, Rows - 1)))
+            .Select(g => new Queue<KeyPoint>(g.OrderByDescending(k => k.Response)))
+            .ToList();
+        var kept = new List<KeyPoint>(count);
+        while (kept.Count < count)
+        {
+            foreach (var cell in cells)
+            {
+                if (cell.Count > 0 && kept.Count < count)
+                {
+                    kept.Add(cell.Dequeue());
+                }
+            }
+        }
+
+        return [.. kept];
+    }
 
     private static bool IsTwin(Point2f a, Point2f b, ReferenceFeatures features)
     {

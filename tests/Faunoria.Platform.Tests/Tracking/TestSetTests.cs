@@ -65,7 +65,7 @@ public sealed class TestSetTests : IClassFixture<PageSetFixture>
         Assert.Equal(0, wrong);
         // The set is harsher than the app's usual view (occlusion, coloured pages and partial views together);
         // the floor guards what the tracker reaches today.
-        Assert.True(recognised >= views * 0.85, $"recognised {recognised} of {views}");
+        Assert.True(recognised >= views * 0.9, $"recognised {recognised} of {views}");
         Assert.True(median <= 2.0, $"median corner error {median:F2} px");
     }
 
