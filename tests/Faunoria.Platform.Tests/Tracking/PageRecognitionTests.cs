@@ -45,4 +45,21 @@ public sealed class PageRecognitionTests : IClassFixture<PageSetFixture>
         Assert.True((image.Position - position).Length() < 0.03f * distance, $"position {image.Position} vs {position}");
         Assert.True(Faunoria.Engine.Maths.Quat.Angle(image.Rotation, rotation) < 3f, $"rotation off by {Faunoria.Engine.Maths.Quat.Angle(image.Rotation, rotation):F2} degrees");
     }
+
+    [Fact]
+    public void FindsTwoPagesSideBySide()
+    {
+        var views = SyntheticView.Render(
+        [
+            (_set.Pages[1], new ViewSpec(Tilt: 20, Roll: 5, Coverage: 0.16, OffsetX: -0.5)),
+            (_set.Pages[4], new ViewSpec(Tilt: -15, Roll: -10, Coverage: 0.16, OffsetX: 0.5)),
+        ]);
+        using var tracker = new PlanarTracker(_set.Library);
+
+        var found = tracker.Process(views[0].Frame).OrderBy(f => f.Name, StringComparer.Ordinal).ToList();
+
+        Assert.Equal(["Beetle", "Dolphin"], found.Select(f => f.Name));
+        Assert.True(SyntheticView.CornerError(found[0].Corners, views[1].Corners) < 2.5);
+        Assert.True(SyntheticView.CornerError(found[1].Corners, views[0].Corners) < 2.5);
+    }
 }

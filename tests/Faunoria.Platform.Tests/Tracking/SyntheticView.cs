@@ -41,7 +41,22 @@ internal sealed record SyntheticFrame(CameraFrame Frame, Point2f[] Corners, doub
 /// <summary>Renders camera frames of pages at known poses: perspective, lighting, blur, noise, occlusion, JPEG.</summary>
 internal static class SyntheticView
 {
-    public static SyntheticFrame Render(Mat page, ViewSpec spec, double printedWidth = SyntheticPage.PrintedWidth)
+    public static SyntheticFrame Render(Mat page, ViewSpec spec, double printedWidth = SyntheticPage.PrintedWidth) =>
+        Render([(page, spec)], printedWidth)[0];
+
+    /// <summary>Several pages in one frame (later ones on top); the frame size, seed and degradation come from the first spec.</summary>
+    public static SyntheticFrame[] Render(IReadOnlyList<(Mat Page, ViewSpec Spec)> pages, double printedWidth = SyntheticPage.PrintedWidth)
+    {
+        var first = pages[0].Spec;
+        var rng = new Random(first.Seed);
+        using var frame = Background(first.FrameWidth, first.FrameHeight, rng);
+        var placed = pages.Select(p => Place(frame, p.Page, p.Spec, printedWidth, rng)).ToList();
+        Degrade(frame, first, rng);
+        var cameraFrame = ToFrame(frame, first, CameraIntrinsics.FromHorizontalFieldOfView(first.FrameWidth, first.FrameHeight));
+        return placed.Select(p => new SyntheticFrame(cameraFrame, p.Corners, p.Rotation, p.Translation)).ToArray();
+    }
+
+    private static (Point2f[] Corners, double[,] Rotation, double[] Translation) Place(Mat frame, Mat page, ViewSpec spec, double printedWidth, Random rng)
     {
         int w = spec.FrameWidth;
         int h = spec.FrameHeight;
@@ -63,8 +78,6 @@ internal static class SyntheticView
 
         Point2f[] pageCorners = [new(0, 0), new(page.Width, 0), new(page.Width, page.Height), new(0, page.Height)];
         using var homography = Cv2.GetPerspectiveTransform(pageCorners, corners);
-        var rng = new Random(spec.Seed);
-        using var frame = Background(w, h, rng);
         using (var warped = new Mat())
         using (var mask = new Mat())
         using (var white = new Mat(page.Size(), MatType.CV_8UC1, Scalar.All(255)))
@@ -79,8 +92,7 @@ internal static class SyntheticView
             Occlude(frame, corners, spec.Occlusion, rng);
         }
 
-        Degrade(frame, spec, rng);
-        return new SyntheticFrame(ToFrame(frame, spec, k), corners, rotation, t);
+        return (corners, rotation, t);
     }
 
     /// <summary>A frame with clutter but no page.</summary>

@@ -156,4 +156,30 @@ public sealed class TrackingEventTests : IClassFixture<PageSetFixture>
         Assert.Equal("Trex", Assert.Single(seen!.Added).Name);
         Assert.Equal("Trex", Assert.Single(service.Poll().Updated).Name);
     }
+
+    [Fact]
+    public void TheWorkerSkipsStaleFramesAndEndsOnTheNewest()
+    {
+        using var service = new TrackingService(_set.Library);
+        var frames = Enumerable.Range(0, 12).Select(i => SyntheticView.Empty(i)).ToList();
+        foreach (var frame in frames)
+        {
+            service.Submit(frame);
+        }
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var seen = new List<CameraFrame>();
+        while (DateTime.UtcNow < deadline && (service.IsBusy || seen.LastOrDefault() != frames[^1]))
+        {
+            if (service.Poll().Frame is { } f && !seen.Contains(f))
+            {
+                seen.Add(f);
+            }
+
+            Thread.Sleep(5);
+        }
+
+        Assert.Same(frames[^1], seen.LastOrDefault());
+        Assert.True(seen.Count < frames.Count, "every stale frame was processed");
+    }
 }
