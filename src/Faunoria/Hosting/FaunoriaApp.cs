@@ -1,10 +1,14 @@
 using Faunoria.Art.Sounds;
 using Faunoria.Engine.Audio;
+using Faunoria.Engine.Backends.Raylib;
+using Faunoria.Engine.Backends.Raylib.Audio;
+using Faunoria.Engine.Backends.Raylib.Input;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
 using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
 using Faunoria.Scenes;
 
@@ -69,6 +73,7 @@ public sealed class FaunoriaApp
         runtime.Scenes.LoadSceneNow(scene);
         if (_options.Headless)
         {
+            runtime.Services.Set<IRenderer>(new NullRenderer());
             InstallInput(runtime, new SimulatedInputSource());
             AudioSystem.Install(runtime);
             var host = new HeadlessHost(runtime);
@@ -77,7 +82,17 @@ public sealed class FaunoriaApp
             return 0;
         }
 
-        Log.Error("The window host is not available in this build; use --headless --frames N.");
-        return 1;
+        return WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Width = _options.Width,
+            Height = _options.Height,
+            Frames = _options.Frames ?? (_options.Screenshot is null ? null : 60),
+            ScreenshotPath = _options.Screenshot,
+            OnOpened = r =>
+            {
+                InstallInput(r, new RaylibInputSource());
+                AudioSystem.Install(r, RaylibAudioDevice.Open(new AudioMixer()));
+            },
+        });
     }
 }

@@ -1,0 +1,396 @@
+using System.Numerics;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlRectangle = Raylib_cs.Rectangle;
+using RlRenderTexture = Raylib_cs.RenderTexture2D;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Faunoria.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws the frame with Raylib. Every camera renders, in <see cref="RenderWorld.CamerasInRenderOrder"/> order, into
+/// its target texture or into a screen-size off-screen target; then the immediate-mode GUI draws into that target;
+/// end-of-frame waits read the finished frame; the Present phase blits it to the window, letterboxed when the sizes
+/// differ. Needs a window (GL context) before it is created.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly RenderWorld _world;
+    private readonly GpuCache _cache = new();
+    private readonly LitShader _shader;
+    private readonly DrawList _drawList = new();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+    private RlMaterial _material;
+    private RlRenderTexture _screen;
+    private bool _hasScreen;
+    private bool _inScreenPass;
+    private bool _disposed;
+
+    /// <summary>Creates the renderer for a runtime (the window must be open) and plugs it into the frame.</summary>
+    public RaylibRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = RenderWorld.Of(runtime);
+        _shader = new LitShader();
+        if (!_shader.IsValid)
+        {
+            Log.Error("The lit shader did not compile; surfaces are drawn with raylib's default shader.");
+        }
+
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        runtime.Services.Set<IRenderer>(this);
+        runtime.Services.Set(this);
+        runtime.AddSystem(FramePhase.Input, SyncScreenSize, -1000);
+        runtime.AddSystem(FramePhase.Render, RenderFrame);
+        runtime.AddSystem(FramePhase.Present, Present);
+        SyncScreenSize();
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesRendered { get; private set; }
+
+    /// <summary>The size of the composed frame.</summary>
+    public (int Width, int Height) FrameSize => (_world.ScreenWidth, _world.ScreenHeight);
+
+    /// <inheritdoc />
+    public void RenderCamera(Camera camera)
+    {
+        var resume = _inScreenPass;
+        if (resume)
+        {
+            EndScreenPass();
+        }
+
+        EnsureScreen();
+        DrawCamera(camera);
+        if (resume)
+        {
+            BeginScreenPass();
+        }
+    }
+
+    /// <inheritdoc />
+    public bool ReadPixels(RenderTexture? source, RectInt rect, Span<uint> destination)
+    {
+        EnsureScreen();
+        Rlgl.DrawRenderBatchActive();
+        var texture = source is null ? _screen.Texture : _cache.Target(source).Texture;
+
+        // Read-back rows come bottom first, the texture's own order, so no flip here.
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Data is null || rect.XMax > image.Width || rect.YMax > image.Height || destination.Length < rect.Width * rect.Height)
+            {
+                return false;
+            }
+
+            var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+            for (var row = 0; row < rect.Height; row++)
+            {
+                pixels.Slice(((rect.Y + row) * image.Width) + rect.X, rect.Width).CopyTo(destination.Slice(row * rect.Width, rect.Width));
+            }
+
+            return true;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Release(RenderTexture target) => _cache.Release(target);
+
+    /// <summary>
+    /// The GPU copy of a texture for 2D drawing in the GUI pass, with any pending Apply uploaded first. Its rows
+    /// start at the bottom (ours and GL's order), so raylib's top-down 2D drawing needs a negative source height.
+    /// </summary>
+    public Raylib_cs.Texture2D GetGpuTexture(Texture texture) => _cache.Texture(texture);
+
+    /// <summary>Reads the composed frame back into a new texture (bottom row first, opaque).</summary>
+    public Texture2D CaptureFrame()
+    {
+        var texture = new Texture2D(_world.ScreenWidth, _world.ScreenHeight, TextureFormat.Rgb24, "Screenshot");
+        if (!ReadPixels(null, new RectInt(0, 0, texture.Width, texture.Height), texture.Pixels))
+        {
+            Log.Warning("The frame could not be read back; the screenshot is black.");
+        }
+
+        texture.SetPixels32(texture.Pixels);
+        return texture;
+    }
+
+    /// <summary>Writes the composed frame to a PNG file (via a temporary file, so a crash leaves no half file).</summary>
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            using var frame = CaptureFrame();
+            var bytes = frame.EncodeToPng();
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var temp = full + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, full, overwrite: true);
+            Log.Info($"Screenshot written to {full} ({frame.Width}x{frame.Height}).");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The screenshot could not be written to '{path}': {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _cache.Dispose();
+        if (_hasScreen)
+        {
+            RL.UnloadRenderTexture(_screen);
+        }
+
+        _shader.Dispose();
+        if (_runtime.Services.Get<IRenderer>() == this)
+        {
+            _runtime.Services.Remove<IRenderer>();
+        }
+    }
+
+    private void SyncScreenSize()
+    {
+        _world.ScreenWidth = Math.Max(RL.GetRenderWidth(), 1);
+        _world.ScreenHeight = Math.Max(RL.GetRenderHeight(), 1);
+    }
+
+    private void EnsureScreen()
+    {
+        if (_hasScreen && _screen.Texture.Width == _world.ScreenWidth && _screen.Texture.Height == _world.ScreenHeight)
+        {
+            return;
+        }
+
+        if (_hasScreen)
+        {
+            RL.UnloadRenderTexture(_screen);
+        }
+
+        _screen = RL.LoadRenderTexture(_world.ScreenWidth, _world.ScreenHeight);
+        RL.SetTextureFilter(_screen.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _hasScreen = true;
+    }
+
+    private void RenderFrame()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _cache.Collect();
+        EnsureScreen();
+        RL.BeginTextureMode(_screen);
+        RL.ClearBackground(RlColor.Black);
+        RL.EndTextureMode();
+
+        _world.CamerasInRenderOrder(_cameras);
+        foreach (var camera in _cameras)
+        {
+            DrawCamera(camera);
+        }
+
+        BeginScreenPass();
+        try
+        {
+            _runtime.RunGui();
+        }
+        finally
+        {
+            EndScreenPass();
+        }
+
+        FramesRendered++;
+    }
+
+    private void BeginScreenPass()
+    {
+        RL.BeginTextureMode(_screen);
+        _inScreenPass = true;
+    }
+
+    private void EndScreenPass()
+    {
+        _inScreenPass = false;
+        RL.EndTextureMode();
+    }
+
+    private void Present()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        var windowWidth = RL.GetRenderWidth();
+        var windowHeight = RL.GetRenderHeight();
+        float frameWidth = _screen.Texture.Width, frameHeight = _screen.Texture.Height;
+        var scale = MathF.Min(windowWidth / frameWidth, windowHeight / frameHeight);
+        var w = frameWidth * scale;
+        var h = frameHeight * scale;
+        RL.BeginDrawing();
+        RL.ClearBackground(RlColor.Black);
+
+        // The target's rows start at the bottom; a negative source height turns it upright on the window.
+        RL.DrawTexturePro(_screen.Texture, new RlRectangle(0, 0, frameWidth, -frameHeight), new RlRectangle((windowWidth - w) / 2f, (windowHeight - h) / 2f, w, h), Vector2.Zero, 0f, RlColor.White);
+        RL.EndDrawing();
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        if (!camera.IsAlive)
+        {
+            return;
+        }
+
+        var target = camera.TargetTexture is { IsDisposed: false } t ? _cache.Target(t) : _screen;
+        var rect = camera.PixelRect;
+        if (rect.IsEmpty)
+        {
+            return;
+        }
+
+        // Upload textures before the pass: uploads inside a texture pass would be fine for GL, but keeping them out
+        // keeps the batch simple.
+        _drawList.Build(_world, camera);
+        PrepareTextures(_drawList.Opaque);
+        PrepareTextures(_drawList.Transparent);
+
+        RL.BeginTextureMode(target);
+        Rlgl.Viewport(rect.X, rect.Y, rect.Width, rect.Height);
+        Clear(camera, rect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Handedness.ToGlProjection(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Handedness.ToGlView(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Handedness.BeginWorldCulling();
+        _shader.SetCamera(camera.Transform.Position, _world.AmbientLight);
+
+        // Index loops: a foreach over the read-only list interface would box an enumerator every frame.
+        var opaque = _drawList.Opaque;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            DrawItem(opaque[i]);
+        }
+
+        var transparent = _drawList.Transparent;
+        if (transparent.Count > 0)
+        {
+            RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < transparent.Count; i++)
+            {
+                DrawItem(transparent[i]);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            RL.EndBlendMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Handedness.EndWorldCulling();
+        Rlgl.DisableDepthTest();
+        RL.EndTextureMode();
+    }
+
+    private void PrepareTextures(IReadOnlyList<Rendering.DrawItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Material.MainTexture is { IsDisposed: false } texture)
+            {
+                _cache.Texture(texture);
+            }
+        }
+    }
+
+    private static void Clear(Camera camera, RectInt rect)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing)
+        {
+            return;
+        }
+
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            RL.ClearBackground(ToRaylib(camera.BackgroundColor));
+        }
+        else
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawItem(Rendering.DrawItem item)
+    {
+        if (_cache.Mesh(item.Mesh) is not { } mesh)
+        {
+            return;
+        }
+
+        var material = item.Material;
+        var map = &_material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
+        map->Texture = material.MainTexture is { IsDisposed: false } texture ? _cache.Texture(texture) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        map->Color = ToRaylib(material.Color);
+
+        if (material.Shader is ShaderKind.Lit or ShaderKind.Transparent)
+        {
+            LightSelection.Select(_world.Lights, item.Layer, item.World.Translation, _lights);
+        }
+        else
+        {
+            _lights.Clear();
+        }
+
+        _shader.SetSurface(material, _lights);
+        var twoSided = material.Shader == ShaderKind.Sprite || material.GetInt("_Cull") == 0 && material.HasProperty("_Cull");
+        if (twoSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        RL.DrawMesh(mesh, _material, Handedness.ToGlModel(item.World));
+        if (twoSided)
+        {
+            Handedness.BeginWorldCulling();
+        }
+    }
+
+    private static RlColor ToRaylib(Color color)
+    {
+        var packed = color.ToRgba32();
+        return new RlColor((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+    }
+}

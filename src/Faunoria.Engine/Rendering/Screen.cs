@@ -1,0 +1,16 @@
+using Faunoria.Engine.Core;
+
+namespace Faunoria.Engine.Rendering;
+
+/// <summary>The frame's size and orientation. On the desktop the orientation is always landscape-left.</summary>
+public static class Screen
+{
+    /// <summary>Width in pixels (1280 when no runtime runs).</summary>
+    public static int Width => Runtime.HasCurrent ? RenderWorld.Of(Runtime.Current).ScreenWidth : 1280;
+
+    /// <summary>Height in pixels (720 when no runtime runs).</summary>
+    public static int Height => Runtime.HasCurrent ? RenderWorld.Of(Runtime.Current).ScreenHeight : 720;
+
+    /// <summary>The device orientation.</summary>
+    public static ScreenOrientation Orientation => ScreenOrientation.LandscapeLeft;
+}

@@ -1,0 +1,104 @@
+using Faunoria.Engine.Logging;
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace Faunoria.Engine.Rendering;
+
+/// <summary>
+/// PNG and JPEG. The codecs store the top row first and the texture the bottom row first, so rows are flipped here
+/// and nowhere else.
+/// </summary>
+public sealed partial class Texture2D
+{
+    /// <summary>Encodes the texture as PNG (RGB for RGB24, RGBA otherwise).</summary>
+    public byte[] EncodeToPng()
+    {
+        var channels = Format == TextureFormat.Rgb24 ? 3 : 4;
+        var data = ToTopFirstBytes(channels);
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(data, Width, Height, channels == 3 ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>Encodes the texture as JPEG (alpha dropped); quality is clamped to 1..100.</summary>
+    public byte[] EncodeToJpg(int quality = 75)
+    {
+        var data = ToTopFirstBytes(3);
+        using var stream = new MemoryStream();
+        new ImageWriter().WriteJpg(data, Width, Height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream, Math.Clamp(quality, 1, 100));
+        return stream.ToArray();
+    }
+
+    /// <summary>
+    /// Decodes a PNG or JPEG into this texture, taking the image's size, and queues the upload. The format stays
+    /// (an RGB24 texture keeps alpha 1). Undecodable bytes are logged and leave the texture as it was.
+    /// </summary>
+    public bool LoadImage(byte[]? bytes)
+    {
+        if (IsDisposed || bytes is null || bytes.Length == 0)
+        {
+            Log.Warning($"Texture '{Name}': no image bytes to load.");
+            return false;
+        }
+
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            Log.Warning($"Texture '{Name}': the image could not be decoded ({ex.Message}); kept as it was.");
+            return false;
+        }
+
+        if (image?.Data is null || image.Width <= 0 || image.Height <= 0 || image.Data.Length < image.Width * image.Height * 4)
+        {
+            Log.Warning($"Texture '{Name}': the image could not be decoded; kept as it was.");
+            return false;
+        }
+
+        if (image.Width != Width || image.Height != Height)
+        {
+            Reinitialize(image.Width, image.Height);
+        }
+
+        var opaque = Format == TextureFormat.Rgb24 ? 0xFF000000u : 0u;
+        var pixels = _pixels;
+        for (var row = 0; row < Height; row++)
+        {
+            var source = ((Height - 1 - row) * Width) * 4;
+            var target = row * Width;
+            for (var x = 0; x < Width; x++, source += 4)
+            {
+                pixels[target + x] = (image.Data[source] | ((uint)image.Data[source + 1] << 8) | ((uint)image.Data[source + 2] << 16) | ((uint)image.Data[source + 3] << 24)) | opaque;
+            }
+        }
+
+        Apply();
+        return true;
+    }
+
+    private byte[] ToTopFirstBytes(int channels)
+    {
+        var data = new byte[Width * Height * channels];
+        var i = 0;
+        for (var row = Height - 1; row >= 0; row--)
+        {
+            var start = row * Width;
+            for (var x = 0; x < Width; x++)
+            {
+                var p = _pixels[start + x];
+                data[i++] = (byte)p;
+                data[i++] = (byte)(p >> 8);
+                data[i++] = (byte)(p >> 16);
+                if (channels == 4)
+                {
+                    data[i++] = (byte)(p >> 24);
+                }
+            }
+        }
+
+        return data;
+    }
+}

@@ -1,0 +1,107 @@
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
+using StbImageSharp;
+using Xunit;
+
+namespace Faunoria.Engine.Tests.Rendering;
+
+public sealed class TextureCodecTests
+{
+    [Fact]
+    public void PngRoundTripKeepsEveryPixelAndItsPlace()
+    {
+        using var source = Texture2DTests.Numbered(5, 3);
+        source.SetPixel(4, 2, new Color(0.2f, 0.4f, 0.6f, 0.5f));
+
+        using var loaded = new Texture2D(1, 1);
+        Assert.True(loaded.LoadImage(source.EncodeToPng()));
+
+        Assert.Equal((5, 3), (loaded.Width, loaded.Height));
+        Assert.Equal(source.GetPixels32(), loaded.GetPixels32());
+        Assert.True(loaded.UploadPending);
+    }
+
+    [Fact]
+    public void FilesStoreTheTopRowFirst()
+    {
+        // Bottom-left red, top-right blue: in the file the first row is the top one.
+        using var texture = new Texture2D(2, 2);
+        texture.SetPixel(0, 0, new Color(1f, 0f, 0f));
+        texture.SetPixel(1, 1, new Color(0f, 0f, 1f));
+
+        var decoded = ImageResult.FromMemory(texture.EncodeToPng(), ColorComponents.RedGreenBlueAlpha);
+
+        Assert.Equal([0, 0, 255, 255], decoded.Data[4..8]);
+        Assert.Equal([255, 0, 0, 255], decoded.Data[8..12]);
+    }
+
+    [Fact]
+    public void JpegRoundTripKeepsOrientationWithinCompressionError()
+    {
+        using var source = new Texture2D(32, 32, TextureFormat.Rgb24);
+        for (var y = 0; y < 32; y++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                source.SetPixel(x, y, y < 16 ? new Color(0.9f, 0.1f, 0.1f) : x < 16 ? new Color(0.1f, 0.8f, 0.1f) : new Color(0.1f, 0.1f, 0.9f));
+            }
+        }
+
+        using var loaded = new Texture2D(1, 1, TextureFormat.Rgb24);
+        Assert.True(loaded.LoadImage(source.EncodeToJpg(90)));
+
+        Assert.Equal((32, 32), (loaded.Width, loaded.Height));
+        AssertNear(new Color(0.9f, 0.1f, 0.1f), loaded.GetPixel(8, 4));
+        AssertNear(new Color(0.1f, 0.8f, 0.1f), loaded.GetPixel(4, 28));
+        AssertNear(new Color(0.1f, 0.1f, 0.9f), loaded.GetPixel(28, 28));
+    }
+
+    [Fact]
+    public void Rgb24StaysOpaqueWhenLoadingAnImageWithAlpha()
+    {
+        using var source = new Texture2D(2, 1);
+        source.SetPixel(0, 0, new Color(1f, 1f, 1f, 0f));
+        using var loaded = new Texture2D(4, 4, TextureFormat.Rgb24);
+
+        Assert.True(loaded.LoadImage(source.EncodeToPng()));
+
+        Assert.Equal(TextureFormat.Rgb24, loaded.Format);
+        Assert.Equal(1f, loaded.GetPixel(0, 0).A);
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
+    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48 })]
+    public void UndecodableBytesLeaveTheTextureAsItWas(byte[] bytes)
+    {
+        using var log = new CaptureLogSink();
+        using var texture = Texture2DTests.Numbered(3, 2);
+        var before = texture.GetPixels32();
+
+        Assert.False(texture.LoadImage(bytes));
+
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
+        Assert.Equal(before, texture.GetPixels32());
+        Assert.True(log.Count(LogLevel.Warning) == 1);
+    }
+
+    [Fact]
+    public void LoadingAnotherSizeBumpsTheGeneration()
+    {
+        using var small = new Texture2D(2, 2);
+        using var texture = new Texture2D(8, 8);
+        var generation = texture.Generation;
+        Assert.True(texture.LoadImage(small.EncodeToPng()));
+        Assert.NotEqual(generation, texture.Generation);
+    }
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        const float tolerance = 0.08f;
+        Assert.True(
+            MathF.Abs(expected.R - actual.R) < tolerance && MathF.Abs(expected.G - actual.G) < tolerance && MathF.Abs(expected.B - actual.B) < tolerance,
+            $"expected about {expected}, got {actual}");
+    }
+}
