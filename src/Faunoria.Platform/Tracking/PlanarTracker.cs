@@ -202,7 +202,7 @@ public sealed class PlanarTracker : IDisposable
             {
                 track.FramesSinceAlign = 0;
             }
-            else if (detection.PagePoints.Length >= Options.StrongInliers)
+            else if (!detection.Approximate && detection.PagePoints.Length >= Options.StrongInliers)
             {
                 track.FramesSinceAlign = Options.RealignIntervalFrames;
             }
