@@ -116,9 +116,12 @@ public sealed class UiSystem
         runtime.AddSystem(FramePhase.Render, system.BuildDrawLists, order: RenderOrder);
 
         // Roots that enabled before the system existed register now.
-        foreach (var root in GameObject.FindObjectsOfType<UiRoot>())
+        foreach (var gameObject in runtime.Objects())
         {
-            system.AddRoot(root);
+            if (gameObject.GetComponent<UiRoot>() is { IsActiveAndEnabled: true } root)
+            {
+                system.AddRoot(root);
+            }
         }
 
         return system;
@@ -220,6 +223,13 @@ public sealed class UiSystem
         if (input.PointerDown)
         {
             BeginPress(hit, hitWidget, hitRoot, point);
+        }
+
+        if (_pressed is { IsAlive: false })
+        {
+            // The pressed object went away mid-press (a closed dialog, a scene change): the press is over.
+            _pressed = null;
+            _dragScroll = null;
         }
 
         if (_pressed is not null)
