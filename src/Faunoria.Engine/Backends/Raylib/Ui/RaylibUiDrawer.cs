@@ -86,6 +86,7 @@ public sealed class RaylibUiDrawer : IDisposable
     private void DrawRoots()
     {
         BatchesDrawn = 0;
+        _images.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         try
