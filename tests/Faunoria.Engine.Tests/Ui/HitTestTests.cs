@@ -117,6 +117,10 @@ public sealed class HitTestTests : IDisposable
     public void CameraForLayerIsFoundAndMissingLayersGiveNone()
     {
         Assert.Equal(_world.Root.Camera, UICamera.FindCameraForLayer("GUI"));
+        var target = Hittable("target", 100f, 100f);
+        _world.System.Layout();
+        Assert.Equal(target, _world.Root.Camera!.Raycast(new Vector2(110f, 90f)));
+        Assert.Null(_world.Root.Camera.Raycast(new Vector2(300f, 300f)));
         Assert.Null(UICamera.FindCameraForLayer(9));
         Assert.Null(UICamera.FindCameraForLayer("NoSuchLayer"));
     }
