@@ -197,6 +197,13 @@ public sealed class UiSystem
     private void ProcessPointer()
     {
         Immediate.Clear();
+        if (Input is null && Runtime.Services.Get<InputState>() is { } state)
+        {
+            // The engine input was installed after the UI: adopt it now.
+            Input = new InputStateUiInput(state);
+            state.PointerOverUiQuery = _ => IsPointerOverUi;
+        }
+
         var input = Input;
         input?.BeginFrame();
         Layout();

@@ -19,8 +19,8 @@ public sealed class EngineInputPathTests : IDisposable
     public EngineInputPathTests()
     {
         _host = new HeadlessHost(_runtime);
-        InputSystem.Install(_runtime, _source);
         UiSystem.Install(_runtime);
+        InputSystem.Install(_runtime, _source); // installed after the UI: the UI adopts it
         var root = UiRoot.Create();
         var go = new GameObject("button");
         go.Transform.SetParent(root.Transform, false);
