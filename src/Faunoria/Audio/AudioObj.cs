@@ -22,6 +22,10 @@ public sealed partial class AudioObj : Behaviour
 {
     private const float MinFadeTime = 0.001f;
 
+    // Frame times summed in floats fall a hair short (five steps of 0.1 leave 1e-8 of a 0.5 s delay), which would
+    // cost a whole extra frame; within this slack a delay has run out and a fade has arrived.
+    private const float Slack = 1e-4f;
+
     private float _defaultVolume;
     private AudioPlaylist? _playlist;
     private ClipAudio? _clip;
@@ -365,7 +369,7 @@ public sealed partial class AudioObj : Behaviour
         if (isDelayEnabled)
         {
             delay -= dt;
-            if (delay <= 0f)
+            if (delay <= Slack)
             {
                 isDelayEnabled = false;
                 delay = 0f;
@@ -408,6 +412,11 @@ public sealed partial class AudioObj : Behaviour
         if (t < 1f)
         {
             t += dt / fadeTime;
+            if (t > 1f - Slack)
+            {
+                t = 1f;
+            }
+
             DefaultVolume = Mathf.Lerp(startVolume, targetVol, Math.Clamp(t, 0f, 1f));
             if (_playlist is not null)
             {
