@@ -12,5 +12,7 @@ public static class SceneCatalogue
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register(FirstScene, PlaceholderScene.Build);
+        runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
+        runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
     }
 }
