@@ -167,6 +167,32 @@ public sealed class AudioObjTests : AudioWorld
     }
 
     [Fact]
+    public void AFadeHoldsStillUnderTimeScaleZeroAndGoesOnAfterwards()
+    {
+        var (obj, id) = Start(MakeClip("a", seconds: 5f));
+        AudioLogic.FadeVolume(id, 0.5f, 1f);
+        Step(4);
+        Assert.Equal(0.8f, obj.DefaultVolume, 4);
+        Time.TimeScale = 0f;
+        try
+        {
+            Step(5);
+            Assert.Equal(0.8f, obj.DefaultVolume, 4);
+            Assert.True(obj.Source.IsPlaying);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+
+        Step(6);
+        Assert.Equal(0.5f, obj.DefaultVolume, 4);
+        Step();
+        Assert.False(obj.isFading);
+        Assert.Equal(AudioState.playing, obj.State);
+    }
+
+    [Fact]
     public void FadesFreezeUnderTimeScaleZeroWithoutGoingNaN()
     {
         var clip = MakeClip("a", seconds: 1f);
