@@ -66,6 +66,35 @@ public static class UiDemoScene
         text.FontSize = 28f;
         text.Color = DialogSkin.Text;
         text.Text = "Hold a book page up to the camera and its animal stands on it. Привет! Γεια σου!";
+        // A clipped carousel: five cards in a row, only what lies inside the 330-wide view shows.
+        var view = new GameObject("Carousel view") { Layer = LayerNames.Gui };
+        view.Transform.SetParent(root.Transform, false);
+        view.Transform.LocalPosition = new Vector3(1060f, 130f, 0f);
+        var clip = view.AddComponent<UIPanel>();
+        clip.Clipping = true;
+        clip.ClipSize = new Vector2(330f, 110f);
+        var scroll = new GameObject("Carousel") { Layer = LayerNames.Gui };
+        scroll.Transform.SetParent(view.Transform, false);
+        scroll.AddComponent<UIScrollView>();
+        var wrap = new GameObject("Cards") { Layer = LayerNames.Gui };
+        wrap.Transform.SetParent(scroll.Transform, false);
+        Color[] colours = [DialogSkin.Primary, DialogSkin.Secondary, new(0.95f, 0.45f, 0.55f), new(0.55f, 0.8f, 0.4f), new(0.75f, 0.6f, 0.95f)];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var card = Add<UISprite>(wrap.Transform, "Card" + i, 0f, 0f, 140f, 90f);
+            card.Atlas = atlas;
+            card.SpriteName = "panel";
+            card.Type = UiSpriteType.Sliced;
+            card.Color = colours[i];
+            var number = Add<UILabel>(card.Transform, "Number", 0f, 0f, 10f, 10f);
+            number.Font = UiFont.Title;
+            number.FontSize = 44f;
+            number.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            number.Depth = 1;
+        }
+
+        wrap.AddComponent<UIWrapContent>().ItemSize = 160f;
+        wrap.AddComponent<UICenterOnChild>();
         return (root, play, title);
     }
 

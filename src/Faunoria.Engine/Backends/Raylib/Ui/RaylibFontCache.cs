@@ -68,6 +68,8 @@ public sealed unsafe class RaylibFontCache : IUiFontMetrics, IDisposable
             return 0f;
         }
 
+        // Measured with the font loaded at this size, so a label drawn at one screen pixel per UI unit lines up
+        // exactly; at other scales hinting may differ by a pixel or two.
         var loaded = Get(font, size);
         return RL.MeasureTextEx(loaded, text.ToString(), size, size * SpacingFactor).X;
     }

@@ -86,6 +86,7 @@ public sealed class RaylibUiDrawer : IDisposable
     private void DrawRoots()
     {
         BatchesDrawn = 0;
+        _images.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         try
@@ -113,9 +114,29 @@ public sealed class RaylibUiDrawer : IDisposable
         var scale = list.Scale;
         var height = list.ScreenHeight;
         var vertices = list.Vertices;
+        var scissor = false;
+        System.Drawing.RectangleF current = default;
         foreach (var batch in list.Batches)
         {
             BatchesDrawn++;
+            if (batch.Clipped != scissor || (scissor && batch.Clip != current))
+            {
+                if (scissor)
+                {
+                    RL.EndScissorMode();
+                }
+
+                scissor = batch.Clipped;
+                current = batch.Clip;
+                if (scissor)
+                {
+                    // Scissor rectangles are in the pass's top-left pixel coordinates, like the vertices.
+                    var x = (int)MathF.Floor(current.X * scale);
+                    var top = (int)MathF.Floor(height - ((current.Y + current.Height) * scale));
+                    RL.BeginScissorMode(x, top, (int)MathF.Ceiling(current.Width * scale), (int)MathF.Ceiling(current.Height * scale));
+                }
+            }
+
             if (batch.IsText)
             {
                 DrawText(batch.Text, scale, height);
@@ -140,6 +161,11 @@ public sealed class RaylibUiDrawer : IDisposable
 
                 Rlgl.End();
             }
+        }
+
+        if (scissor)
+        {
+            RL.EndScissorMode();
         }
     }
 
