@@ -2,6 +2,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
 using Faunoria.Engine.Ui;
+using Faunoria.Foundation;
 using Faunoria.Scenes;
 using Faunoria.Scenarios.Rendering;
 using Faunoria.Shell.Boot;
@@ -108,6 +109,38 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
         Assert.Contains("activatear_German", sprites);
         Assert.Contains("instructions_German", sprites);
         Assert.DoesNotContain(sprites, s => s.EndsWith("_English", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void TheWaitingOverlayAndTheConnectionPanelShowOverTheScene()
+    {
+        using var window = new BootWindow(language: "English");
+        string? shot = null;
+        string? label = null;
+        var code = window.Run(MainMenuPlaceholder.Name, 400, (runtime, scene, frames) =>
+        {
+            switch (frames)
+            {
+                case 1:
+                    WaitingRoutine.Waiting();
+                    WaitingRoutine.ConnectionProblem("No connection to the other tablet", 5f);
+                    break;
+                case 100:
+                    label = WaitingRoutine.Instance!.labelWait!.Text;
+                    shot = BootWindow.Shot(runtime, "waiting");
+                    return false;
+            }
+
+            return true;
+        });
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("Waiting.", label);
+        using var picture = Load(shot!);
+        var card = picture.GetPixel(BootWindow.Width / 2 + 100, BootWindow.Height / 2);
+        var band = picture.GetPixel(BootWindow.Width / 2, 40 + 40);
+        Assert.True(card.R > 0.9f && card.G > 0.9f && card.B > 0.85f, $"the waiting card is not cream: {card}");
+        Assert.True(band.R > band.G && band.R > band.B, $"the connection band is not berry: {band}");
     }
 
     private static Texture2D Load(string path)
