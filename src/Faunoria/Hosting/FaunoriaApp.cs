@@ -11,6 +11,7 @@ using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
 using Faunoria.Scenes;
+using Faunoria.Shell;
 
 namespace Faunoria.Hosting;
 
@@ -31,6 +32,7 @@ public sealed class FaunoriaApp
         var resources = new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources"));
         SoundLibrary.Shared.RegisterInto(resources);
         runtime.Services.Set(resources);
+        ShellInstaller.Install(runtime);
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
     }

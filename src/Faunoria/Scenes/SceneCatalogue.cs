@@ -6,11 +6,12 @@ namespace Faunoria.Scenes;
 public static class SceneCatalogue
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = "FirstLoader";
+    public const string FirstScene = ShellScenes.CameraCheck;
 
     /// <summary>Registers all scenes.</summary>
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register(FirstScene, PlaceholderScene.Build);
+        runtime.Scenes.Register(ShellScenes.FirstLoader, PlaceholderScene.Build);
+        ShellScenes.Register(runtime);
     }
 }
