@@ -13,5 +13,7 @@ public static class SceneCatalogue
     {
         runtime.Scenes.Register(ShellScenes.FirstLoader, PlaceholderScene.Build);
         ShellScenes.Register(runtime);
+        runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
+        runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
     }
 }
