@@ -14,7 +14,8 @@ public sealed class AppScreenshotScenarioTests
         try
         {
             var shot = Path.Combine(folder.FullName, "out.png");
-            var options = AppOptions.Parse(["--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"), "--size", "480x270"]);
+            // The placeholder scene shows the render path; the start-up chain opens on plain check screens.
+            var options = AppOptions.Parse(["--scene", "FirstLoader", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"), "--size", "480x270"]);
             Assert.Null(options.Error);
 
             Assert.Equal(0, new FaunoriaApp(options).Run());
