@@ -3,6 +3,7 @@ using Faunoria.Engine.Audio;
 using Faunoria.Engine.Backends.Raylib;
 using Faunoria.Engine.Backends.Raylib.Audio;
 using Faunoria.Engine.Backends.Raylib.Input;
+using Faunoria.Engine.Backends.Raylib.Ui;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
@@ -10,6 +11,8 @@ using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
+using Faunoria.Engine.Ui;
+using Faunoria.Platform.Dialogs;
 using Faunoria.Scenes;
 using Faunoria.Shell;
 
@@ -78,6 +81,8 @@ public sealed class FaunoriaApp
             runtime.Services.Set<IRenderer>(new NullRenderer());
             InstallInput(runtime, new SimulatedInputSource());
             AudioSystem.Install(runtime);
+            UiSystem.Install(runtime);
+            _ = new InWindowDialogService(runtime);
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
@@ -94,6 +99,10 @@ public sealed class FaunoriaApp
             {
                 InstallInput(r, new RaylibInputSource());
                 AudioSystem.Install(r, RaylibAudioDevice.Open(new AudioMixer()));
+
+                // The UI reads the input installed just above, so it comes after it.
+                RaylibUiDrawer.Install(r);
+                _ = new InWindowDialogService(r);
             },
         });
     }
