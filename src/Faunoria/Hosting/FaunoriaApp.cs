@@ -1,4 +1,5 @@
 using Faunoria.Art.Sounds;
+using Faunoria.Audio;
 using Faunoria.Engine.Audio;
 using Faunoria.Engine.Backends.Raylib;
 using Faunoria.Engine.Backends.Raylib.Audio;
@@ -35,6 +36,7 @@ public sealed class FaunoriaApp
         var resources = new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources"));
         SoundLibrary.Shared.RegisterInto(resources);
         runtime.Services.Set(resources);
+        AudioRegistration.Register(runtime);
         ShellInstaller.Install(runtime);
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
@@ -62,11 +64,15 @@ public sealed class FaunoriaApp
         InputSystem.Install(runtime, source);
     }
 
+    /// <summary>Runs on the built runtime before the first scene loads (scenario tests swap scenes and watch here).</summary>
+    public Action<Runtime>? Prepare { get; init; }
+
     /// <summary>Runs the app; returns the process exit code.</summary>
     public int Run()
     {
         using var storage = PersistentServices.Install(_options.DataDir, _options.Language, _options.Raw);
         using var runtime = CreateRuntime();
+        Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;
         if (!runtime.Scenes.Exists(scene))
@@ -75,7 +81,7 @@ public sealed class FaunoriaApp
             return 2;
         }
 
-        runtime.Scenes.LoadSceneNow(scene);
+        // Services first, then the first scene: its creation hooks may reach input, audio, UI and dialogs.
         if (_options.Headless)
         {
             runtime.Services.Set<IRenderer>(new NullRenderer());
@@ -83,6 +89,7 @@ public sealed class FaunoriaApp
             AudioSystem.Install(runtime);
             UiSystem.Install(runtime);
             _ = new InWindowDialogService(runtime);
+            runtime.Scenes.LoadSceneNow(scene);
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
@@ -103,6 +110,7 @@ public sealed class FaunoriaApp
                 // The UI reads the input installed just above, so it comes after it.
                 RaylibUiDrawer.Install(r);
                 _ = new InWindowDialogService(r);
+                r.Scenes.LoadSceneNow(scene);
             },
         });
     }
