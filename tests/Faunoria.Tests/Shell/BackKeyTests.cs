@@ -136,6 +136,19 @@ public sealed class BackKeyTests : ShellWorld
     }
 
     [Fact]
+    public void AHandlerMadeBeforeTheDialogsWereInstalledStillHearsItsOwnDialog()
+    {
+        var back = Make<AndroidController>();
+        var late = new FakeDialogService();
+        Runtime.Services.Set<Faunoria.Platform.Dialogs.IDialogService>(late);
+        PressBack();
+        late.Press(late.Alerts.Single(), "Quit");
+        Assert.True(Runtime.QuitRequested);
+        Assert.Empty(Dialogs.Alerts);
+        Assert.Null(back.OpenDialog);
+    }
+
+    [Fact]
     public void TheLocalisedHandlerStaysQuietInADevelopmentPreview()
     {
         UseProfile(DeviceProfile.Desktop with { IsPreview = true });

@@ -39,15 +39,7 @@ public abstract class BackKeyHandler : Behaviour
     protected abstract void OnAlertButtonClicked(string caption);
 
     /// <inheritdoc />
-    protected override void OnEnable()
-    {
-        _subscribed = Dialogs;
-        if (_subscribed is not null)
-        {
-            _subscribed.ButtonClicked += OnClicked;
-            _subscribed.Cancelled += OnCancelled;
-        }
-    }
+    protected override void OnEnable() => Subscribe();
 
     /// <inheritdoc />
     protected override void OnDisable()
@@ -75,9 +67,25 @@ public abstract class BackKeyHandler : Behaviour
             return;
         }
 
+        // The first scene can load before the window installs its dialogs; subscribe to the ones showing the dialog.
+        Subscribe();
         IsArmed = true;
         InvokeAfter(RearmSeconds, () => IsArmed = false);
         _openDialog = ShowDialog(dialogs);
+    }
+
+    private void Subscribe()
+    {
+        var dialogs = Dialogs;
+        if (dialogs is null || dialogs == _subscribed)
+        {
+            return;
+        }
+
+        OnDisable();
+        _subscribed = dialogs;
+        dialogs.ButtonClicked += OnClicked;
+        dialogs.Cancelled += OnCancelled;
     }
 
     /// <summary>Clears the flag (a button was pressed or the dialog was cancelled).</summary>

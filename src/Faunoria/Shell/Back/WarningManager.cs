@@ -25,15 +25,7 @@ public sealed class WarningManager : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable()
-    {
-        _dialogs = ShellServices.Dialogs;
-        if (_dialogs is not null)
-        {
-            _dialogs.ButtonClicked += OnClicked;
-            _dialogs.Cancelled += OnCancelled;
-        }
-    }
+    protected override void OnEnable() => Subscribe();
 
     /// <inheritdoc />
     protected override void OnDisable()
@@ -49,6 +41,8 @@ public sealed class WarningManager : Behaviour
     /// <inheritdoc />
     protected override void Start()
     {
+        // The first scene can load before the window installs its dialogs.
+        Subscribe();
         Preferences.SetInt("ScanScene", 0);
         if (_dialogs is null)
         {
@@ -57,6 +51,20 @@ public sealed class WarningManager : Behaviour
         }
 
         _dialog = _dialogs.ShowAlert(_title ?? "", _message ?? "", _ok ?? "");
+    }
+
+    private void Subscribe()
+    {
+        var dialogs = ShellServices.Dialogs;
+        if (dialogs is null || dialogs == _dialogs)
+        {
+            return;
+        }
+
+        OnDisable();
+        _dialogs = dialogs;
+        dialogs.ButtonClicked += OnClicked;
+        dialogs.Cancelled += OnCancelled;
     }
 
     private void OnClicked(DialogClick click)
