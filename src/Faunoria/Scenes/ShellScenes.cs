@@ -7,6 +7,7 @@ using Faunoria.Shell;
 using Faunoria.Shell.Back;
 using Faunoria.Shell.Menus;
 using Faunoria.Shell.Permissions;
+using Faunoria.Shell.Views;
 
 namespace Faunoria.Scenes;
 
@@ -88,11 +89,7 @@ public static class ShellScenes
         steps.AddComponent<MicrophonePermission>();
         steps.AddComponent<StoragePermission>();
         var manager = new GameObject("SetPermissionManager").AddComponent<SetPermissionManager>();
-        manager.CameraPermissionObject = new GameObject("CameraPermission");
-        manager.MicrophonePermissionObject = new GameObject("MicrophonePermission");
-        manager.StoragePermissionObject = new GameObject("StoragePermission");
-        manager.EndObject = new GameObject("End");
-        manager.ErrorObject = new GameObject("Error");
+        OnboardingView.Build(manager);
     }
 
     private static void BuildCountryDetection()

@@ -20,6 +20,7 @@ public static class ShellInstaller
         runtime.Services.Set<IPermissionService>(permissions);
         runtime.Services.Set(permissions);
         runtime.Services.Set(new DeviceInfo(profile));
+        Views.PermissionPromptView.Install(permissions);
         if (runtime.Services.Get<PicturesGallery>() is null)
         {
             runtime.Services.Set(new PicturesGallery());

@@ -166,9 +166,11 @@ public sealed class MainMenuTests : ShellWorld
         var menu = Menu();
         File.Delete(Path.Combine(_root, "data", "marker.png"));
         menu.OnTry();
-        StepUntil(() => Dialogs.ActivityLog.Count == 2);
+        StepUntil(() => Dialogs.ActivityLog.Count == 3);
         Assert.Empty(Dialogs.Alerts);
-        Assert.Equal(["show Loading / Saving the sample page...", "hide"], Dialogs.ActivityLog);
+
+        // The menu takes down a progress dialog it was entered with, then shows and hides its own.
+        Assert.Equal(["hide", "show Loading / Saving the sample page...", "hide"], Dialogs.ActivityLog);
         Assert.True(log.Contains(LogLevel.Warning, "NO SAVED!"));
     }
 

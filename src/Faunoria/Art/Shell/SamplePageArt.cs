@@ -61,9 +61,12 @@ public static class SamplePageArt
         }
     }
 
-    private static void Ellipse(Texture2D page, int cx, int cy, int rx, int ry)
+    // Positions are given from the top of the page, as it is printed; texture rows count from the bottom.
+    private static void Ellipse(Texture2D page, int cx, int cyFromTop, int rx, int ry)
     {
-        // Thick outline: pixels whose normalised radius lies in a narrow band around 1.
+        var cy = Height - 1 - cyFromTop;
+
+        // An even outline: |f| / |grad f| approximates the distance to the ellipse f = (dx/rx)^2 + (dy/ry)^2 - 1 = 0.
         for (var y = cy - ry - 3; y <= cy + ry + 3; y++)
         {
             for (var x = cx - rx - 3; x <= cx + rx + 3; x++)
@@ -75,9 +78,11 @@ public static class SamplePageArt
 
                 var dx = (x - cx) / (float)rx;
                 var dy = (y - cy) / (float)ry;
-                var r = MathF.Sqrt((dx * dx) + (dy * dy));
-                var band = 2.2f / Math.Min(rx, ry);
-                if (MathF.Abs(r - 1f) < band)
+                var f = (dx * dx) + (dy * dy) - 1f;
+                var gx = 2f * dx / rx;
+                var gy = 2f * dy / ry;
+                var gradient = MathF.Sqrt((gx * gx) + (gy * gy));
+                if (gradient > 0f && MathF.Abs(f) / gradient < 2.2f)
                 {
                     page.SetPixel(x, y, Ink);
                 }

@@ -162,6 +162,10 @@ public sealed class mainMenuController : MenuController
     protected override void Awake()
     {
         base.Awake();
+
+        // The back key reaches the menu behind the progress dialog; the menu takes it down, or it would stay up and
+        // block every button.
+        ShellServices.Dialogs?.HideActivity();
         StartRoutine(SaveMarkerToRoot());
     }
 
