@@ -126,6 +126,25 @@ public sealed class MainMenuTests : ShellWorld
         Assert.Empty(Dialogs.Alerts);
     }
 
+    [Theory]
+    [InlineData("https://shop.example/books", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://shop.example/a b\n--option", false)]
+    public void WithoutALocalisedAddressTheShopSettingOpensOnlyWhenItIsAnHttpAddress(string shop, bool opens)
+    {
+        using var log = new CaptureLogSink();
+        var launched = new List<string>();
+        _ = new Faunoria.Platform.Dialogs.InWindowDialogService(Runtime, new Faunoria.Platform.Dialogs.UrlOpener { Launcher = start => { launched.AddRange(start.ArgumentList); return true; } });
+        _http.ReplyText = "ok";
+        var menu = Menu(shop: shop.Replace("\\n", "\n", StringComparison.Ordinal));
+        menu.websiteAddressText = "websiteAddress"; // what a missing text comes back as
+        menu.OnBuy();
+        Step(3);
+        Assert.Equal(opens ? 1 : 0, launched.Count);
+        Assert.Equal(!opens, log.Contains(LogLevel.Error, "only absolute http and https"));
+    }
+
     [Fact]
     public void AnAnswerThatNeverComesEndsAsOfflineAfterTheTimeOut()
     {

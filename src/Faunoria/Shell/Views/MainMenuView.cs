@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
+using Faunoria.Engine.Globalization;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Ui;
@@ -24,6 +25,21 @@ public static class MainMenuView
         ["71"] = "seventy-one",
         ["89"] = "eighty-nine",
     };
+
+    /// <summary>The gate's numbers in German words.</summary>
+    public static readonly IReadOnlyDictionary<string, string> GermanGateNumbers = new Dictionary<string, string>
+    {
+        ["17"] = "siebzehn",
+        ["23"] = "dreiundzwanzig",
+        ["38"] = "achtunddreißig",
+        ["46"] = "sechsundvierzig",
+        ["52"] = "zweiundfünfzig",
+        ["71"] = "einundsiebzig",
+        ["89"] = "neunundachtzig",
+    };
+
+    /// <summary>The number words for the system language (English where there is no table).</summary>
+    public static IReadOnlyDictionary<string, string> NumberWords => SystemLanguage.Current == "German" ? GermanGateNumbers : GateNumbers;
 
     /// <summary>Builds the widgets for <paramref name="menu"/>, its <paramref name="gate"/> and <paramref name="help"/>.</summary>
     public static void Build(mainMenuController menu, mainControllerCaptcha gate, HelpManager help, IReadOnlyList<(string Scene, string TextKey)> sections)
@@ -114,7 +130,7 @@ public static class MainMenuView
             }
 
             _shown = _gate.Shown;
-            _word.Text = _shown is not null && GateNumbers.TryGetValue(_shown.Name, out var words) ? words : "";
+            _word.Text = _shown is not null && NumberWords.TryGetValue(_shown.Name, out var words) ? words : "";
         }
     }
 }
