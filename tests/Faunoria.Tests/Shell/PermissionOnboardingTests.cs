@@ -127,7 +127,7 @@ public sealed class PermissionOnboardingTests : ShellWorld
         Assert.Equal("End", manager.CurrentPanel!.Name);
         manager.OnLoadScene();
         manager.OnLoadScene();
-        Step(2);
+        Host.RunSeconds(0.6f); // the screen fades out first
         Assert.Equal([ShellScenes.FirstLoader], Loaded);
     }
 

@@ -45,9 +45,10 @@ public static class MainMenuView
     public static void Build(mainMenuController menu, mainControllerCaptcha gate, HelpManager help, IReadOnlyList<(string Scene, string TextKey)> sections)
     {
         var root = ShellUi.Root("Main Menu UI");
-        ShellUi.Band(root.Transform, "Sky", ShellUi.Sky);
-        ShellUi.Band(root.Transform, "Meadow", ShellUi.Meadow, 0f, 0.22f, 1);
-        var centre = ShellUi.Centre(root.Transform);
+        var content = ShellUi.FadingContent(root);
+        ShellUi.Band(content, "Sky", ShellUi.Sky);
+        ShellUi.Band(content, "Meadow", ShellUi.Meadow, 0f, 0.22f, 1);
+        var centre = ShellUi.Centre(content);
         ShellUi.Label(centre, ShellUi.Text("menu_title"), 96f, ShellUi.Sun, new Vector2(0f, 250f));
 
         Color[] colours = [ShellUi.Sun, ShellUi.Leaf, ShellUi.Berry];

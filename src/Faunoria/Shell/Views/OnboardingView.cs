@@ -12,12 +12,13 @@ public static class OnboardingView
     public static void Build(SetPermissionManager manager)
     {
         var root = ShellUi.Root("Onboarding UI");
-        ShellUi.Band(root.Transform, "Sand", ShellUi.Sand);
-        manager.CameraPermissionObject = Panel(root.Transform, "CameraPermission", "perm_camera", "perm_ask", ShellUi.Sun, manager.OnCameraClick);
-        manager.MicrophonePermissionObject = Panel(root.Transform, "MicrophonePermission", "perm_microphone", "perm_ask", ShellUi.Leaf, manager.OnMicrophoneClick);
-        manager.StoragePermissionObject = Panel(root.Transform, "StoragePermission", "perm_storage", "perm_ask", ShellUi.Sea, manager.OnStorageClick);
-        manager.EndObject = Panel(root.Transform, "End", "perm_end", "perm_go", ShellUi.Leaf, manager.OnLoadScene);
-        manager.ErrorObject = Panel(root.Transform, "Error", "perm_error", "perm_fix", ShellUi.Berry, manager.OnPermissionFix);
+        var content = ShellUi.FadingContent(root);
+        ShellUi.Band(content, "Sand", ShellUi.Sand);
+        manager.CameraPermissionObject = Panel(content, "CameraPermission", "perm_camera", "perm_ask", ShellUi.Sun, manager.OnCameraClick);
+        manager.MicrophonePermissionObject = Panel(content, "MicrophonePermission", "perm_microphone", "perm_ask", ShellUi.Leaf, manager.OnMicrophoneClick);
+        manager.StoragePermissionObject = Panel(content, "StoragePermission", "perm_storage", "perm_ask", ShellUi.Sea, manager.OnStorageClick);
+        manager.EndObject = Panel(content, "End", "perm_end", "perm_go", ShellUi.Leaf, manager.OnLoadScene);
+        manager.ErrorObject = Panel(content, "Error", "perm_error", "perm_fix", ShellUi.Berry, manager.OnPermissionFix);
     }
 
     private static GameObject Panel(Transform root, string name, string textKey, string buttonKey, Engine.Maths.Color colour, Action onClick)

@@ -10,9 +10,10 @@ public static class SectionMenuView
     public static void Build(string titleKey, IReadOnlyList<(string Scene, string TextKey)> choices, Action<string> choose)
     {
         var root = ShellUi.Root("Section UI");
-        ShellUi.Band(root.Transform, "Sky", ShellUi.Sky);
-        ShellUi.Band(root.Transform, "Meadow", ShellUi.Meadow, 0f, 0.22f, 1);
-        var centre = ShellUi.Centre(root.Transform);
+        var content = ShellUi.FadingContent(root);
+        ShellUi.Band(content, "Sky", ShellUi.Sky);
+        ShellUi.Band(content, "Meadow", ShellUi.Meadow, 0f, 0.22f, 1);
+        var centre = ShellUi.Centre(content);
         ShellUi.Label(centre, ShellUi.Text(titleKey), 72f, ShellUi.Sun, new Vector2(0f, 240f));
         var colours = new[] { ShellUi.Sun, ShellUi.Leaf, ShellUi.Berry, ShellUi.Sea };
         var first = -(choices.Count - 1) * 190f;

@@ -31,6 +31,18 @@ public static class ShellUi
         return root;
     }
 
+    /// <summary>
+    /// The screen's content panel: tagged "fader" with a <see cref="Menus.TweenFade"/>, so the screen fades in when it
+    /// starts and its menu fades it out before leaving.
+    /// </summary>
+    public static Transform FadingContent(UiRoot root)
+    {
+        var content = Panel(root.Transform, "Content", 0);
+        content.Tag = Menus.ScreenFade.FaderTag;
+        content.AddComponent<Menus.TweenFade>();
+        return content.Transform;
+    }
+
     /// <summary>A localised text for the current country.</summary>
     public static string Text(string key) => TextResources.LoadLocalizedText(key, TextResources.CurrentCountry());
 
