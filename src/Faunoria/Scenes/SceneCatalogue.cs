@@ -7,7 +7,7 @@ namespace Faunoria.Scenes;
 public static class SceneCatalogue
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = BootScenes.FirstLoader;
+    public const string FirstScene = ShellScenes.CameraCheck;
 
     /// <summary>The render check scene (a lit object on a page), reachable with --scene.</summary>
     public const string RenderCheck = "RenderCheck";
@@ -18,10 +18,8 @@ public static class SceneCatalogue
         OverlayTemplates.Register(runtime);
         BootScenes.Register(runtime);
         runtime.Scenes.Register(RenderCheck, PlaceholderScene.Build);
+        ShellScenes.Register(runtime);
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
-
-        // Last, so a real main menu registered above wins.
-        MainMenuPlaceholder.RegisterIfMissing(runtime);
     }
 }
