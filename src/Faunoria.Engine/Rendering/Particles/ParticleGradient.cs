@@ -60,7 +60,7 @@ public sealed class ParticleGradient
         }
 
         var i = 1;
-        while (times[i] < t)
+        while (times[i] <= t)
         {
             i++;
         }

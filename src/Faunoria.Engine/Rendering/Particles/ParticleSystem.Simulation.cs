@@ -6,6 +6,8 @@ namespace Faunoria.Engine.Rendering.Particles;
 /// <summary>The step: ageing and moving the live particles, then the cycle's emission.</summary>
 public sealed partial class ParticleSystem
 {
+    private const double RateSlack = 1e-4;
+
     /// <summary>
     /// Advances the system by <paramref name="deltaTime"/> game seconds, as the runtime does each frame (tools and
     /// tests may call it directly). Gravity is that of the runtime's physics world. Paused systems do not move.
@@ -100,7 +102,10 @@ public sealed partial class ParticleSystem
 
         double carry = _rateCarry;
         var exact = carry + ((double)_rateOverTime * step);
-        var whole = Math.Floor(exact);
+
+        // Cycle time sums frame deltas in floats, so the count due at a cycle's end can fall a hair short of a whole
+        // number (4.9999999 of 5); the slack lets that particle be born a few microseconds early instead of never.
+        var whole = Math.Floor(exact + RateSlack);
         _rateCarry = (float)(exact - whole);
         var t1 = t0 + step;
         var born = (int)Math.Min(whole, _particles.Length - _count);
