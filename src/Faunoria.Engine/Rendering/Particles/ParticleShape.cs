@@ -6,9 +6,10 @@ namespace Faunoria.Engine.Rendering.Particles;
 /// <summary>
 /// The emitter's shape in its own space: a point, a ball of <see cref="Radius"/>, a cone along local +Y with a half
 /// <see cref="Angle"/> in degrees from a disc of <see cref="Radius"/>, or a box of <see cref="Size"/>. The default is
-/// the point.
+/// the point. <see cref="Offset"/> moves the shape within the emitter's space (dust lifted off the ground, so its
+/// quads do not cut into it).
 /// </summary>
-public readonly record struct ParticleShape(ParticleShapeKind Kind, float Radius = 0f, float Angle = 0f, Vector3 Size = default, bool FromSurface = false)
+public readonly record struct ParticleShape(ParticleShapeKind Kind, float Radius = 0f, float Angle = 0f, Vector3 Size = default, bool FromSurface = false, Vector3 Offset = default)
 {
     /// <summary>The emitter's origin, any direction.</summary>
     public static ParticleShape Point => default;
@@ -24,11 +25,20 @@ public readonly record struct ParticleShape(ParticleShapeKind Kind, float Radius
 
     /// <summary>True when every number is finite and no size is negative.</summary>
     public bool IsValid =>
-        float.IsFinite(Radius) && Radius >= 0f && float.IsFinite(Angle) && Angle is >= 0f and <= 180f
+        float.IsFinite(Offset.X) && float.IsFinite(Offset.Y) && float.IsFinite(Offset.Z) && float.IsFinite(Radius) && Radius >= 0f && float.IsFinite(Angle) && Angle is >= 0f and <= 180f
         && float.IsFinite(Size.X) && float.IsFinite(Size.Y) && float.IsFinite(Size.Z) && Size.X >= 0f && Size.Y >= 0f && Size.Z >= 0f;
+
+    /// <summary>The same shape moved within the emitter's space.</summary>
+    public ParticleShape At(Vector3 offset) => this with { Offset = offset };
 
     /// <summary>A birth position and a unit flight direction, in the emitter's space.</summary>
     internal void Sample(IRandom random, out Vector3 position, out Vector3 direction)
+    {
+        SampleAtOrigin(random, out position, out direction);
+        position += Offset;
+    }
+
+    private void SampleAtOrigin(IRandom random, out Vector3 position, out Vector3 direction)
     {
         switch (Kind)
         {

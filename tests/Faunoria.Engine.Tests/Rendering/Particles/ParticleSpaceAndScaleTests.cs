@@ -128,6 +128,7 @@ public sealed class ParticleSpaceAndScaleTests : IDisposable
         ParticleShape.Sphere(0.5f, fromSurface: true),
         ParticleShape.Cone(30f),
         ParticleShape.Cone(30f, 0.4f),
+        ParticleShape.Cone(30f, 0.4f).At(new Vector3(0f, 0.5f, -1f)),
         ParticleShape.Box(new Vector3(1f, 0.2f, 2f)),
     };
 
@@ -142,26 +143,27 @@ public sealed class ParticleSpaceAndScaleTests : IDisposable
 
         foreach (var p in system.Particles)
         {
+            var at = p.Position - shape.Offset;
             Assert.Equal(1f, p.Velocity.Length(), 3);
             switch (shape.Kind)
             {
                 case ParticleShapeKind.Point:
-                    Assert.Equal(Vector3.Zero, p.Position);
+                    Assert.Equal(Vector3.Zero, at);
                     break;
                 case ParticleShapeKind.Sphere:
-                    Assert.InRange(p.Position.Length(), shape.FromSurface ? shape.Radius - 1e-4f : 0f, shape.Radius + 1e-4f);
-                    Assert.True(Vector3.Dot(p.Position, p.Velocity) >= -1e-5f, "sphere particles fly outwards");
+                    Assert.InRange(at.Length(), shape.FromSurface ? shape.Radius - 1e-4f : 0f, shape.Radius + 1e-4f);
+                    Assert.True(Vector3.Dot(at, p.Velocity) >= -1e-5f, "sphere particles fly outwards");
                     break;
                 case ParticleShapeKind.Cone:
-                    Assert.Equal(0f, p.Position.Y);
-                    Assert.InRange(new Vector2(p.Position.X, p.Position.Z).Length(), 0f, shape.Radius + 1e-4f);
+                    Assert.Equal(0f, at.Y);
+                    Assert.InRange(new Vector2(at.X, at.Z).Length(), 0f, shape.Radius + 1e-4f);
                     var tilt = MathF.Acos(Math.Clamp(p.Velocity.Y, -1f, 1f)) * 180f / MathF.PI;
                     Assert.InRange(tilt, 0f, shape.Angle + 0.01f);
                     break;
                 case ParticleShapeKind.Box:
-                    Assert.InRange(MathF.Abs(p.Position.X), 0f, 0.5f);
-                    Assert.InRange(MathF.Abs(p.Position.Y), 0f, 0.1f);
-                    Assert.InRange(MathF.Abs(p.Position.Z), 0f, 1f);
+                    Assert.InRange(MathF.Abs(at.X), 0f, 0.5f);
+                    Assert.InRange(MathF.Abs(at.Y), 0f, 0.1f);
+                    Assert.InRange(MathF.Abs(at.Z), 0f, 1f);
                     Assert.Equal(Vector3.UnitY, p.Velocity);
                     break;
             }
