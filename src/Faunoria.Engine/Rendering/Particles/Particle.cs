@@ -9,6 +9,8 @@ namespace Faunoria.Engine.Rendering.Particles;
 /// </summary>
 public struct Particle
 {
+    private float _rotation;
+
     /// <summary>Where it is, in simulation space.</summary>
     public Vector3 Position { get; internal set; }
 
@@ -28,7 +30,20 @@ public struct Particle
     public Color StartColor { get; internal set; }
 
     /// <summary>Its turn about the view axis in degrees, counter-clockwise as seen from the camera.</summary>
-    public float Rotation { get; internal set; }
+    public float Rotation
+    {
+        readonly get => _rotation;
+        internal set
+        {
+            _rotation = value;
+            (TurnSin, TurnCos) = MathF.SinCos(value * (MathF.PI / 180f));
+        }
+    }
+
+    // The turn does not change over the life, so drawing reads its sine and cosine from birth.
+    internal float TurnSin { get; private set; }
+
+    internal float TurnCos { get; private set; }
 
     /// <summary>Age over lifetime, 0 at birth, towards 1 at death.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;

@@ -24,11 +24,16 @@ public sealed class ParticleDrawList
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     };
 
+    private const int IndexBits = 14;
+    private const uint IndexMask = (1u << IndexBits) - 1;
+    private const float DepthSteps = 1 << (32 - IndexBits);
+
     private readonly List<SystemEntry> _systems = [];
     private readonly List<ParticleBatch> _batches = [];
     private Vector3[] _positions = [];
     private uint[] _colors = [];
-    private ulong[] _keys = [];
+    private uint[] _keys = [];
+    private float[] _depths = [];
     private Vector3[] _centres = [];
 
     /// <summary>The batches in drawing order.</summary>
@@ -94,11 +99,12 @@ public sealed class ParticleDrawList
         QuadCount = quad;
     }
 
-    // An order-keeping map of a float to an unsigned int: comparing the results compares the floats.
-    private static uint OrderBits(float value)
+    // RGBA8 with red in the lowest byte, rounded half up: within a rounding tie of Color.ToRgba32, at a fraction of
+    // its cost (this runs once per particle per camera).
+    private static uint Pack(Color c)
     {
-        var bits = BitConverter.SingleToUInt32Bits(value);
-        return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        static uint Channel(float f) => (uint)((Math.Clamp(f, 0f, 1f) * 255f) + 0.5f);
+        return Channel(c.R) | (Channel(c.G) << 8) | (Channel(c.B) << 16) | (Channel(c.A) << 24);
     }
 
     private int WriteSystem(ParticleSystem system, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, int firstQuad)
@@ -108,14 +114,26 @@ public sealed class ParticleDrawList
         var local = system.SimulationSpace == ParticleSimulationSpace.Local;
         var toWorld = local ? system.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
 
-        // Far to near: the key is the inverted depth above the index, so equal depths keep the buffer order and the
-        // sort needs no comparer (a primitive sort allocates nothing).
+        var near = float.PositiveInfinity;
+        var far = float.NegativeInfinity;
         for (var i = 0; i < count; i++)
         {
             var centre = local ? Vector3.Transform(particles[i].Position, toWorld) : particles[i].Position;
             _centres[i] = centre;
             var depth = Vector3.Dot(centre - eye, forward);
-            _keys[i] = ((ulong)~OrderBits(depth) << 32) | (uint)i;
+            _depths[i] = depth;
+            near = MathF.Min(near, depth);
+            far = MathF.Max(far, depth);
+        }
+
+        // Far to near in one primitive sort of 32-bit keys: the depth from the far end, quantised to the 18 bits above
+        // the index (a system's capacity fits the low 14), so equal depths keep the buffer order, no comparer is
+        // needed and nothing is allocated. 2^18 steps over one system's depth range is finer than any overlap shows.
+        var scale = far > near && float.IsFinite(far - near) ? (DepthSteps - 1) / (far - near) : 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var step = (uint)Math.Clamp((far - _depths[i]) * scale, 0f, DepthSteps - 1);
+            _keys[i] = (step << IndexBits) | (uint)i;
         }
 
         Array.Sort(_keys, 0, count);
@@ -124,13 +142,14 @@ public sealed class ParticleDrawList
         var v = firstQuad * 4;
         for (var k = 0; k < count; k++)
         {
-            var i = (int)(_keys[k] & 0xFFFFFFFFu);
+            var i = (int)(_keys[k] & IndexMask);
             ref readonly var p = ref particles[i];
             var t = p.NormalizedAge;
             var half = p.StartSize * 0.5f * (sizeCurve?.Evaluate(t) ?? 1f);
             var color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(t);
-            var packed = color.ToRgba32();
-            var (sin, cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
+            var packed = Pack(color);
+            var sin = p.TurnSin;
+            var cos = p.TurnCos;
             var a = ((right * cos) + (up * sin)) * half;
             var b = ((up * cos) - (right * sin)) * half;
             var c = _centres[i];
@@ -165,7 +184,8 @@ public sealed class ParticleDrawList
 
         if (_keys.Length < perSystem)
         {
-            _keys = new ulong[Math.Max(perSystem, 256)];
+            _keys = new uint[Math.Max(perSystem, 256)];
+            _depths = new float[_keys.Length];
             _centres = new Vector3[_keys.Length];
         }
     }
