@@ -102,6 +102,14 @@ public sealed class UiSystem
         if (Of(runtime) is { } existing)
         {
             existing.Input = input ?? existing.Input;
+
+            // The input may have been installed after the UI (a scene built before the window opened): it must
+            // learn to ask the UI whether the pointer is over it, or touches on buttons reach the scene too.
+            if (state is not null)
+            {
+                state.PointerOverUiQuery = _ => existing.IsPointerOverUi;
+            }
+
             return existing;
         }
 

@@ -3,6 +3,7 @@ using Faunoria.Engine.Audio;
 using Faunoria.Engine.Backends.Raylib;
 using Faunoria.Engine.Backends.Raylib.Audio;
 using Faunoria.Engine.Backends.Raylib.Input;
+using Faunoria.Engine.Backends.Raylib.Ui;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
@@ -10,6 +11,7 @@ using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
+using Faunoria.Engine.Ui;
 using Faunoria.Scenes;
 
 namespace Faunoria.Hosting;
@@ -75,6 +77,7 @@ public sealed class FaunoriaApp
         {
             runtime.Services.Set<IRenderer>(new NullRenderer());
             InstallInput(runtime, new SimulatedInputSource());
+            UiSystem.Install(runtime);
             AudioSystem.Install(runtime);
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
@@ -91,6 +94,7 @@ public sealed class FaunoriaApp
             OnOpened = r =>
             {
                 InstallInput(r, new RaylibInputSource());
+                RaylibUiDrawer.Install(r);
                 AudioSystem.Install(r, RaylibAudioDevice.Open(new AudioMixer()));
             },
         });

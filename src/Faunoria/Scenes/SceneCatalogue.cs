@@ -14,5 +14,6 @@ public static class SceneCatalogue
         runtime.Scenes.Register(FirstScene, PlaceholderScene.Build);
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
+        runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
     }
 }
