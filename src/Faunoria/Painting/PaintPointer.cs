@@ -13,6 +13,9 @@ internal static class PaintPointer
     /// <summary>True while the first finger (or the left button) is down.</summary>
     public static bool Held => InputApi.TouchCount > 0 && IsDown(InputApi.GetTouch(0).Phase);
 
+    /// <summary>True in the first frame of a press.</summary>
+    public static bool Began => InputApi.TouchCount > 0 && InputApi.GetTouch(0).Phase == TouchPhase.Began;
+
     /// <summary>True in the frame the first finger lifted (or was cancelled, for example by a focus loss).</summary>
     public static bool Released => InputApi.TouchCount > 0 && !IsDown(InputApi.GetTouch(0).Phase);
 

@@ -78,6 +78,7 @@ public sealed partial class TexturePainter : SceneSingleton<TexturePainter>
     private Texture2D? _pendingSnapshot;
     private bool _strokeChanged;
     private bool _reportedNoLayer;
+    private bool _pressBeganOnUi;
     private uint[] _before = [];
 
     /// <summary>Raised when a save to a slot failed (after it was logged); the view tells the user.</summary>
@@ -180,7 +181,14 @@ public sealed partial class TexturePainter : SceneSingleton<TexturePainter>
         }
 
         bool released = PaintPointer.Released;
-        if (PaintPointer.OverUi)
+        if (PaintPointer.Began)
+        {
+            _pressBeganOnUi = PaintPointer.OverUi;
+        }
+
+        // A press that began on the UI (turning the colour wheel, say) stays the UI's until it is released,
+        // even when the finger slides off onto the page.
+        if (PaintPointer.OverUi || _pressBeganOnUi)
         {
             // Nothing under the UI is painted and a release there does not bake, but it still ends the stroke:
             // a stroke left open would freeze the colour wheel, keep the panel hidden and join the next press
@@ -188,6 +196,7 @@ public sealed partial class TexturePainter : SceneSingleton<TexturePainter>
             if (released)
             {
                 EndStroke();
+                _pressBeganOnUi = false;
             }
 
             return;

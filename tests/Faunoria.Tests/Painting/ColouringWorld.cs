@@ -76,6 +76,18 @@ public sealed class ColouringWorld : TestWorld
         Step(frames + 3);
     }
 
+    /// <summary>Presses a button (0 yes, 1 no) of the alert on top and lets the answer be acted on.</summary>
+    public void AnswerAlert(int index)
+    {
+        Step();
+        GameObject alert = Dialogs.Root.Transform.Children.Last().GameObject;
+        var button = alert.Transform.Find($"Centre/Button {index}")!.GameObject.GetComponent<UIWidget>()!;
+        Dialogs.Root.Layout(new Vector2(Engine.Input.Input.ScreenWidth, Engine.Input.Input.ScreenHeight), UiSystem.Of(Runtime)!.Metrics);
+        Vector2 at = button.LocalToUi(Vector2.Zero) * Dialogs.Root.Scale;
+        Input.Tap(Input.Now, at);
+        Step(4);
+    }
+
     /// <summary>Runs the routines that wait for the end of the frame.</summary>
     public void Settle() => Step(3);
 
