@@ -79,6 +79,12 @@ public sealed partial class PhysicsWorld
             {
                 PlaceDynamic(record, rigidbody);
                 ApplyPending(record, rigidbody, dt);
+                if (rigidbody.UseGravity && record.Body.IsActive)
+                {
+                    // A raw write: the setter would count as a disturbance and keep resting bodies awake. Raw
+                    // writes bypass Jitter's axis locks, so frozen axes are left out here.
+                    record.Body.Data.Velocity += (JVector)(_gravity * dt * FreeAxes(rigidbody.Constraints));
+                }
             }
 
             if (rigidbody.SleepRequested)
@@ -172,6 +178,11 @@ public sealed partial class PhysicsWorld
             body.Restitution = restitution;
         }
     }
+
+    private static Vector3 FreeAxes(RigidbodyConstraints constraints) => new(
+        (constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+        (constraints & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+        (constraints & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
 
     private static void WriteBack(BodyRecord record)
     {

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = [];
     private readonly List<MeshCollider> _meshColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _structureDirty;
     private bool _disposed;
 
@@ -34,22 +35,25 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 1,
             BroadPhaseFilter = new TriggerFilter(this),
         };
-        _world.Gravity = new Vector3(0f, -9.81f, 0f);
+
+        // Gravity is applied by us before each step (see ApplyGravity): Jitter prepares its gravity at the end of
+        // the step before, so a new body, or one whose gravity was just switched, would be a step late.
+        _world.Gravity = Vector3.Zero;
     }
 
     /// <summary>The gravity acceleration every body with <see cref="Rigidbody.UseGravity"/> feels.</summary>
     public Vector3 Gravity
     {
-        get => _world.Gravity;
+        get => _gravity;
         set
         {
             if (!ShapeFactory.IsFinite(value))
             {
-                Log.Warning($"Gravity {value} is not finite; kept {(Vector3)_world.Gravity}.");
+                Log.Warning($"Gravity {value} is not finite; kept {_gravity}.");
                 return;
             }
 
-            _world.Gravity = value;
+            _gravity = value;
         }
     }
 
@@ -156,7 +160,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var record = new BodyRecord(body, rigidbody.Transform, rigidbody);
         rigidbody.Record = record;
         _records.Add(record);
-        body.AffectedByGravity = rigidbody.UseGravity;
+        body.AffectedByGravity = false;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rigidbody.Constraints);
         ApplyMotionType(record);
         Teleport(record);

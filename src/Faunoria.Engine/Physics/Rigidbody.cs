@@ -91,10 +91,9 @@ public sealed partial class Rigidbody : Behaviour
         get => _useGravity;
         set
         {
-            _useGravity = value;
-            if (Record is not null)
+            if (_useGravity != value)
             {
-                Record.Body.AffectedByGravity = value;
+                _useGravity = value;
                 WakeUp();
             }
         }

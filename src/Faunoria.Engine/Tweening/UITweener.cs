@@ -16,7 +16,8 @@ namespace Faunoria.Engine.Tweening;
 /// <item>On reaching the end it is heading for, the tween stops, runs <see cref="OnFinished"/> (one-shot entries are
 /// removed after running) and then sends the receiver's operation by named message.</item>
 /// <item>Time is real (unscaled) unless <see cref="UseGameTime"/>: a paused game still animates its UI.</item>
-/// <item>It advances in its Update, so a tween that is disabled or on an inactive object does not run.</item>
+/// <item>It advances in its Update, so a tween that is disabled or on an inactive object does not run; a play
+/// that moves it enables it.</item>
 /// </list>
 /// </summary>
 public abstract class UITweener : Behaviour

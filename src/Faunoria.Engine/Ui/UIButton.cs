@@ -14,6 +14,7 @@ public sealed class UIButton : Behaviour, IUiPointerHandler
     private bool _hovered;
     private bool _held;
     private bool _colorCaptured;
+    private Color _defaultColor = Color.White;
 
     /// <summary>The button whose click handlers are running, or null.</summary>
     public static UIButton? Current { get; private set; }
@@ -33,8 +34,19 @@ public sealed class UIButton : Behaviour, IUiPointerHandler
     /// <summary>The sprite name when disabled (null = the normal one).</summary>
     public string? DisabledSprite { get; set; }
 
-    /// <summary>The idle tint (taken from the target when the button wakes).</summary>
-    public Color DefaultColor { get; set; } = Color.White;
+    /// <summary>
+    /// The idle tint: the target's colour at the button's first change of state (so a colour set after the button
+    /// was added still counts), unless set here.
+    /// </summary>
+    public Color DefaultColor
+    {
+        get => _colorCaptured || Target is null ? _defaultColor : Target.Color;
+        set
+        {
+            _defaultColor = value;
+            _colorCaptured = true;
+        }
+    }
 
     /// <summary>The tint under the pointer.</summary>
     public Color HoverColor { get; set; } = new(0.88f, 0.88f, 0.88f);
@@ -77,11 +89,29 @@ public sealed class UIButton : Behaviour, IUiPointerHandler
     /// <summary>Shows a state's sprite and tint at once.</summary>
     public void SetState(UiButtonState state)
     {
-        State = state;
         if (Target is null)
         {
+            State = state;
             return;
         }
+
+        if (!_colorCaptured)
+        {
+            if (state == UiButtonState.Normal)
+            {
+                // Nothing to change yet: the idle look is whatever the target shows.
+                State = state;
+                return;
+            }
+
+            DefaultColor = Target.Color;
+            if (NormalSprite is null && Target is UISprite current)
+            {
+                NormalSprite = current.SpriteName;
+            }
+        }
+
+        State = state;
 
         var sprite = state switch
         {
@@ -162,16 +192,6 @@ public sealed class UIButton : Behaviour, IUiPointerHandler
         if (Target is not null)
         {
             Target.HitEnabled = true;
-            if (!_colorCaptured)
-            {
-                DefaultColor = Target.Color;
-                _colorCaptured = true;
-            }
-
-            if (NormalSprite is null && Target is UISprite sprite)
-            {
-                NormalSprite = sprite.SpriteName;
-            }
         }
     }
 

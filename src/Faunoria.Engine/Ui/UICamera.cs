@@ -17,6 +17,13 @@ public sealed class UICamera : Behaviour
     /// <summary>Order among UI cameras; higher draws above and is hit first.</summary>
     public int Depth { get; set; }
 
+    /// <summary>
+    /// The topmost hittable widget of this camera's root under a screen point (pixels, bottom-left origin), as of
+    /// the last layout pass; null when nothing is hit or the camera has no root.
+    /// </summary>
+    public UIWidget? Raycast(System.Numerics.Vector2 screenPoint) =>
+        GetComponent<UiRoot>() is { } root ? root.HitTest(root.ScreenToUi(screenPoint)) : null;
+
     /// <summary>True when this camera draws the layer.</summary>
     public bool DrawsLayer(int layer) => layer is >= 0 and <= 31 && (EventMask & (1 << layer)) != 0;
 

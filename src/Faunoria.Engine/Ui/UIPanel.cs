@@ -1,5 +1,6 @@
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
+using RectangleF = System.Drawing.RectangleF;
 
 namespace Faunoria.Engine.Ui;
 
@@ -25,6 +26,25 @@ public sealed class UIPanel : Behaviour
 
     /// <summary>True to block input to everything outside this panel while it is live.</summary>
     public bool Modal { get; set; }
+
+    /// <summary>
+    /// True to clip the widgets inside to <see cref="ClipSize"/> around the panel's position (screen-aligned): what
+    /// lies outside is neither drawn nor hit. Nested clipping panels clip to the overlap.
+    /// </summary>
+    public bool Clipping { get; set; }
+
+    /// <summary>The size of the clip area in UI units, centred on the panel's position.</summary>
+    public System.Numerics.Vector2 ClipSize { get; set; } = new(100f, 100f);
+
+    /// <summary>The clip area in UI space (X, Y = bottom-left corner).</summary>
+    public RectangleF ClipRect
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new RectangleF(p.X - (ClipSize.X / 2f), p.Y - (ClipSize.Y / 2f), ClipSize.X, ClipSize.Y);
+        }
+    }
 
     /// <summary>The alpha after multiplying the panels and widgets above it (refreshed by each layout pass).</summary>
     public float FinalAlpha { get; internal set; } = 1f;

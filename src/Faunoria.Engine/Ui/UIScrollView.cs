@@ -7,8 +7,8 @@ namespace Faunoria.Engine.Ui;
 /// Content dragged by the pointer: the scroll view's own object is the content and moves; the view stays where the
 /// object was when it woke. Drags on any hittable widget inside that does not take the drag itself move the view
 /// along <see cref="Movement"/>. On release, a <see cref="UICenterOnChild"/> inside springs to the nearest child;
-/// without one the content glides on with its momentum, slowing down in real time. Content is not clipped to the
-/// view.
+/// without one the content glides on with its momentum, slowing down in real time. To show only what is inside
+/// the view, give the view's parent a clipping <see cref="UIPanel"/>.
 /// </summary>
 public sealed class UIScrollView : Behaviour
 {

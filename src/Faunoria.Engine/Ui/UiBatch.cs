@@ -20,4 +20,10 @@ public struct UiBatch
 
     /// <summary>The text line of a text batch.</summary>
     public UiTextRun Text;
+
+    /// <summary>True when the batch is clipped to <see cref="Clip"/>.</summary>
+    public bool Clipped;
+
+    /// <summary>The clip area in UI space (X, Y = bottom-left corner) when <see cref="Clipped"/>.</summary>
+    public System.Drawing.RectangleF Clip;
 }

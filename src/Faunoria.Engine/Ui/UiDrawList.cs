@@ -29,11 +29,25 @@ public sealed class UiDrawList
     /// <summary>The screen height in pixels the list was built for (the backend flips Y with it).</summary>
     public float ScreenHeight { get; internal set; }
 
+    /// <summary>True while what is added is clipped to <see cref="CurrentClip"/>.</summary>
+    public bool Clipping { get; private set; }
+
+    /// <summary>The clip area of what is added now (UI space).</summary>
+    public System.Drawing.RectangleF CurrentClip { get; private set; }
+
     /// <summary>Empties the list, keeping its storage.</summary>
     public void Clear()
     {
         VertexCount = 0;
         BatchCount = 0;
+        Clipping = false;
+    }
+
+    /// <summary>Clips what is added from now on (null: no clipping).</summary>
+    public void SetClip(System.Drawing.RectangleF? clip)
+    {
+        Clipping = clip.HasValue;
+        CurrentClip = clip ?? default;
     }
 
     /// <summary>Adds one triangle.</summary>
@@ -67,7 +81,7 @@ public sealed class UiDrawList
     public void AddText(in UiTextRun run)
     {
         EnsureBatch();
-        _batches[BatchCount++] = new UiBatch { IsText = true, Text = run, First = VertexCount };
+        _batches[BatchCount++] = new UiBatch { IsText = true, Text = run, First = VertexCount, Clipped = Clipping, Clip = CurrentClip };
     }
 
     private void BatchFor(IUiImage? image, int count)
@@ -75,7 +89,7 @@ public sealed class UiDrawList
         if (BatchCount > 0)
         {
             ref var last = ref _batches[BatchCount - 1];
-            if (!last.IsText && ReferenceEquals(last.Image, image))
+            if (!last.IsText && ReferenceEquals(last.Image, image) && last.Clipped == Clipping && (!Clipping || last.Clip == CurrentClip))
             {
                 last.Count += count;
                 return;
@@ -83,7 +97,7 @@ public sealed class UiDrawList
         }
 
         EnsureBatch();
-        _batches[BatchCount++] = new UiBatch { Image = image, First = VertexCount, Count = count };
+        _batches[BatchCount++] = new UiBatch { Image = image, First = VertexCount, Count = count, Clipped = Clipping, Clip = CurrentClip };
     }
 
     private void EnsureVertices(int more)

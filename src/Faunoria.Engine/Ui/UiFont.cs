@@ -6,24 +6,34 @@ namespace Faunoria.Engine.Ui;
 /// </summary>
 public sealed class UiFont
 {
-    /// <summary>Andika, for running text.</summary>
-    public static readonly UiFont Text = new("Andika", "Andika-Regular.ttf");
+    /// <summary>Noto Sans, the fallback for characters the other fonts lack (full Greek and Cyrillic).</summary>
+    public static readonly UiFont Fallback = new("Noto Sans", "NotoSans-Regular.ttf");
+
+    /// <summary>Noto Sans bold, the fallback of the bold and title fonts.</summary>
+    public static readonly UiFont FallbackBold = new("Noto Sans Bold", "NotoSans-Bold.ttf");
+
+    /// <summary>Andika, for running text (its Greek is partial: the rest comes from the fallback).</summary>
+    public static readonly UiFont Text = new("Andika", "Andika-Regular.ttf", Fallback);
 
     /// <summary>Andika bold.</summary>
-    public static readonly UiFont TextBold = new("Andika Bold", "Andika-Bold.ttf");
+    public static readonly UiFont TextBold = new("Andika Bold", "Andika-Bold.ttf", FallbackBold);
 
-    /// <summary>Quicksand bold, for titles and button captions.</summary>
-    public static readonly UiFont Title = new("Quicksand", "Quicksand-Bold.ttf");
+    /// <summary>Quicksand bold, for titles and button captions (Latin only: Greek and Cyrillic come from the fallback).</summary>
+    public static readonly UiFont Title = new("Quicksand", "Quicksand-Bold.ttf", FallbackBold);
 
     /// <summary>Quicksand medium.</summary>
-    public static readonly UiFont TitleMedium = new("Quicksand Medium", "Quicksand-Medium.ttf");
+    public static readonly UiFont TitleMedium = new("Quicksand Medium", "Quicksand-Medium.ttf", Fallback);
 
-    /// <summary>Creates a font description.</summary>
-    public UiFont(string name, string fileName)
+    /// <summary>Creates a font description; characters the file lacks are drawn from <paramref name="fallback"/>.</summary>
+    public UiFont(string name, string fileName, UiFont? fallback = null)
     {
         Name = name;
         FileName = fileName;
+        FallbackFont = fallback;
     }
+
+    /// <summary>The font that draws the characters this one has no glyph for, or null.</summary>
+    public UiFont? FallbackFont { get; }
 
     /// <summary>The folder the font files are looked up in (by default Resources/Fonts beside the executable).</summary>
     public static string FontFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
+using RectangleF = System.Drawing.RectangleF;
 
 namespace Faunoria.Engine.Ui;
 
@@ -57,7 +58,7 @@ public sealed class UiRoot : Behaviour
         _ordered.Clear();
         _modals.Clear();
         _walkIndex = 0;
-        Walk(Transform, null, null, 1f, metrics);
+        Walk(Transform, null, null, 1f, null, metrics);
         _ordered.Sort(ByOrder);
         TopModal = null;
         foreach (var modal in _modals)
@@ -79,6 +80,7 @@ public sealed class UiRoot : Behaviour
         {
             if (entry.Widget.FinalAlpha > 0f && entry.Widget.IsAlive)
             {
+                DrawList.SetClip(entry.HasClip ? entry.Clip : null);
                 entry.Widget.OnFill(DrawList);
             }
         }
@@ -103,6 +105,11 @@ public sealed class UiRoot : Behaviour
                 continue;
             }
 
+            if (entry.HasClip && !entry.Clip.Contains(uiPoint.X, uiPoint.Y))
+            {
+                continue;
+            }
+
             if (widget.Contains(uiPoint))
             {
                 return widget;
@@ -118,7 +125,7 @@ public sealed class UiRoot : Behaviour
     /// <summary>Unregisters the root.</summary>
     protected internal override void OnDisable() => UiSystem.Of(GameObject.Runtime)?.RemoveRoot(this);
 
-    private void Walk(Transform transform, UIPanel? panel, UIPanel? modal, float alpha, IUiFontMetrics metrics)
+    private void Walk(Transform transform, UIPanel? panel, UIPanel? modal, float alpha, RectangleF? clip, IUiFontMetrics metrics)
     {
         var gameObject = transform.GameObject;
         if (!gameObject.ActiveSelf)
@@ -136,6 +143,12 @@ public sealed class UiRoot : Behaviour
                 modal = ownPanel;
                 _modals.Add(ownPanel);
             }
+
+            if (ownPanel.Clipping)
+            {
+                var own = ownPanel.ClipRect;
+                clip = clip is { } outer ? RectangleF.Intersect(outer, own) : own;
+            }
         }
 
         var order = _walkIndex++;
@@ -147,13 +160,13 @@ public sealed class UiRoot : Behaviour
             alpha *= widget.Alpha;
             widget.FinalAlpha = alpha;
             widget.OnLayout(metrics);
-            _ordered.Add(new Entry(widget, panel?.Depth ?? 0, widget.Depth, order, modal));
+            _ordered.Add(new Entry(widget, panel?.Depth ?? 0, widget.Depth, order, modal, clip.HasValue, clip ?? default));
         }
 
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i], panel, modal, alpha, metrics);
+            Walk(children[i], panel, modal, alpha, clip, metrics);
         }
     }
 
@@ -169,5 +182,5 @@ public sealed class UiRoot : Behaviour
         return c != 0 ? c : a.Order.CompareTo(b.Order);
     }
 
-    private readonly record struct Entry(UIWidget Widget, int PanelDepth, int Depth, int Order, UIPanel? Modal);
+    private readonly record struct Entry(UIWidget Widget, int PanelDepth, int Depth, int Order, UIPanel? Modal, bool HasClip, RectangleF Clip);
 }

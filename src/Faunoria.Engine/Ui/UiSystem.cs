@@ -124,9 +124,12 @@ public sealed class UiSystem
         runtime.AddSystem(FramePhase.Render, system.BuildDrawLists, order: RenderOrder);
 
         // Roots that enabled before the system existed register now.
-        foreach (var root in GameObject.FindObjectsOfType<UiRoot>())
+        foreach (var gameObject in runtime.Objects())
         {
-            system.AddRoot(root);
+            if (gameObject.GetComponent<UiRoot>() is { IsActiveAndEnabled: true } root)
+            {
+                system.AddRoot(root);
+            }
         }
 
         return system;
@@ -202,6 +205,13 @@ public sealed class UiSystem
     private void ProcessPointer()
     {
         Immediate.Clear();
+        if (Input is null && Runtime.Services.Get<InputState>() is { } state)
+        {
+            // The engine input was installed after the UI: adopt it now.
+            Input = new InputStateUiInput(state);
+            state.PointerOverUiQuery = _ => IsPointerOverUi;
+        }
+
         var input = Input;
         input?.BeginFrame();
         Layout();
@@ -228,6 +238,13 @@ public sealed class UiSystem
         if (input.PointerDown)
         {
             BeginPress(hit, hitWidget, hitRoot, point);
+        }
+
+        if (_pressed is { IsAlive: false })
+        {
+            // The pressed object went away mid-press (a closed dialog, a scene change): the press is over.
+            _pressed = null;
+            _dragScroll = null;
         }
 
         if (_pressed is not null)

@@ -12,6 +12,7 @@ using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
 using Faunoria.Engine.Ui;
+using Faunoria.Platform.Dialogs;
 using Faunoria.Scenes;
 
 namespace Faunoria.Hosting;
@@ -77,8 +78,9 @@ public sealed class FaunoriaApp
         {
             runtime.Services.Set<IRenderer>(new NullRenderer());
             InstallInput(runtime, new SimulatedInputSource());
-            UiSystem.Install(runtime);
             AudioSystem.Install(runtime);
+            UiSystem.Install(runtime);
+            _ = new InWindowDialogService(runtime);
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
@@ -94,8 +96,11 @@ public sealed class FaunoriaApp
             OnOpened = r =>
             {
                 InstallInput(r, new RaylibInputSource());
-                RaylibUiDrawer.Install(r);
                 AudioSystem.Install(r, RaylibAudioDevice.Open(new AudioMixer()));
+
+                // The UI reads the input installed just above, so it comes after it.
+                RaylibUiDrawer.Install(r);
+                _ = new InWindowDialogService(r);
             },
         });
     }

@@ -115,12 +115,7 @@ public sealed class PaintWarnings : Behaviour
     /// <inheritdoc />
     protected override void Start()
     {
-        _dialogs = GameObject.Runtime.Services.Get<IDialogService>();
-        if (_dialogs is not null)
-        {
-            _dialogs.ButtonClicked += OnButton;
-        }
-
+        Dialogs();
         if (Painter() is { } p)
         {
             p.SaveFailed += OnSaveFailed;
@@ -146,18 +141,30 @@ public sealed class PaintWarnings : Behaviour
         }
     }
 
+    /// <summary>The dialog service, looked up when first needed: the window installs it after the scene is built.</summary>
+    private IDialogService? Dialogs()
+    {
+        if (_dialogs is null && GameObject.Runtime.Services.Get<IDialogService>() is { } dialogs)
+        {
+            _dialogs = dialogs;
+            _dialogs.ButtonClicked += OnButton;
+        }
+
+        return _dialogs;
+    }
+
     private TexturePainter? Painter() => painter is { IsAlive: true } ? painter : painter = TexturePainter.Instance;
 
     private void Ask(string messageKey, string yesKey, Action action)
     {
-        if (_dialogs is null)
+        if (Dialogs() is not { } dialogs)
         {
             Log.Warning("PaintWarnings: there is no dialog service to ask with; nothing is done.");
             return;
         }
 
         _pendingAction = action;
-        _pendingId = _dialogs.ShowAlert(PaintTexts.Get("attention"), PaintTexts.Get(messageKey), PaintTexts.Get(yesKey), PaintTexts.Get("no"));
+        _pendingId = dialogs.ShowAlert(PaintTexts.Get("attention"), PaintTexts.Get(messageKey), PaintTexts.Get(yesKey), PaintTexts.Get("no"));
     }
 
     private void OnButton(DialogClick click)
@@ -184,12 +191,12 @@ public sealed class PaintWarnings : Behaviour
 
     private void OnSaveFailed(string slot)
     {
-        if (_dialogs is null)
+        if (Dialogs() is not { } dialogs)
         {
             return;
         }
 
-        _failureAlert = _dialogs.ShowAlert(PaintTexts.Get("attention"), PaintTexts.Get("savefailed"), PaintTexts.Get("ok"));
+        _failureAlert = dialogs.ShowAlert(PaintTexts.Get("attention"), PaintTexts.Get("savefailed"), PaintTexts.Get("ok"));
     }
 
     private void Later(Action action) => StartRoutine(CallMethod(action));

@@ -24,6 +24,9 @@ public static class TextureExtension
 
     private const int SeedInts = 5;
 
+    /// <summary>The largest seed stack kept between fills (4 MiB).</summary>
+    private const int RetainedSeedInts = 1 << 20;
+
     [ThreadStatic]
     private static int[]? _seeds;
 
@@ -153,7 +156,8 @@ public static class TextureExtension
             }
         }
 
-        _seeds = seeds;
+        // A pathological page can grow the stack far past what ordinary pages need; do not keep that for ever.
+        _seeds = seeds.Length <= RetainedSeedInts ? seeds : null;
         return maxX < minX ? default : new RectInt(minX, minY, maxX - minX + 1, maxY - minY + 1);
     }
 

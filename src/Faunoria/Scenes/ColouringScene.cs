@@ -7,7 +7,6 @@ using Faunoria.Engine.Physics;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Ui;
 using Faunoria.Painting;
-using Faunoria.Platform.Dialogs;
 
 namespace Faunoria.Scenes;
 
@@ -47,11 +46,6 @@ public static class ColouringScene
         }
 
         UiSystem.Install(runtime);
-        if (runtime.Services.Get<IDialogService>() is null)
-        {
-            _ = new InWindowDialogService(runtime);
-        }
-
         Camera main = MainCamera();
         Lights();
         var baseMaterial = new Material(ShaderKind.Unlit, "Paint surface");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Faunoria.Engine.Physics;
 using Xunit;
+using Query = Faunoria.Engine.Physics.Physics;
 
 namespace Faunoria.Engine.Tests.Physics;
 
@@ -103,5 +104,38 @@ public sealed class CollisionTests
         body.Velocity = new Vector3(2f, 0f, 0f);
         fx.Step(50);
         Assert.Equal(slides, crate.Transform.Position.X > 1.5f);
+    }
+
+    [Fact]
+    public void CompoundBodyOfTurnedChildCollidersMovesAsOneAndReportsToTheBodyObject()
+    {
+        using var fx = new PhysicsFixture();
+        fx.Ground();
+        var cart = new Faunoria.Engine.Core.GameObject("Cart", fx.Runtime);
+        cart.Transform.Position = new Vector3(0f, 2f, 0f);
+        cart.Transform.Rotation = Faunoria.Engine.Maths.Quat.Euler(0f, 90f, 0f);
+        var body = cart.AddComponent<Rigidbody>();
+        var log = cart.AddComponent<Recorder>();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wheel = new Faunoria.Engine.Core.GameObject(side < 0 ? "Left" : "Right", fx.Runtime);
+            wheel.Transform.SetParent(cart.Transform, false);
+            wheel.Transform.LocalPosition = new Vector3(side, 0f, 0f);
+            wheel.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        }
+
+        fx.Step();
+        Assert.Same(body, cart.Transform.Find("Left")!.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        // Turned 90° about Y, local ±X lies along world ∓Z: the wheels stand at z = ∓1.
+        Assert.True(Query.Raycast(new Vector3(0f, 1.95f, -5f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Right", hit.Collider.Name);
+        Assert.Equal(5f - 1f - 0.25f, hit.Distance, 2);
+
+        fx.Step(150);
+        Assert.Contains("CEnter:Ground", log.Lines);
+        Assert.InRange(cart.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(Faunoria.Engine.Maths.Quat.Angle(Faunoria.Engine.Maths.Quat.Euler(0f, 90f, 0f), cart.Transform.Rotation), 0f, 2f);
+        Assert.Equal(-1f, cart.Transform.Find("Right")!.Position.Z, 1);
     }
 }

@@ -20,6 +20,8 @@ public sealed class RaycastTests
         { "sphere", new Vector3(10f, 0f, 5f), -Vector3.UnitX, 10f - 1.5f, Vector3.UnitX },
         { "capsule", new Vector3(0f, 10f, 5f), -Vector3.UnitY, 10f - 1f, Vector3.UnitY }, // height 2 along Y
         { "capsule", new Vector3(-5f, 0f, 5f), Vector3.UnitX, 5f - 0.5f, -Vector3.UnitX },
+        { "capsule-x", new Vector3(-5f, 0f, 5f), Vector3.UnitX, 5f - 1.5f, -Vector3.UnitX }, // height 3 along X
+        { "capsule-x", new Vector3(0f, 10f, 5f), -Vector3.UnitY, 10f - 0.5f, Vector3.UnitY },
     };
 
     [Theory]
@@ -41,6 +43,11 @@ public sealed class RaycastTests
                 break;
             case "capsule":
                 target.AddComponent<CapsuleCollider>();
+                break;
+            case "capsule-x":
+                var capsule = target.AddComponent<CapsuleCollider>();
+                capsule.Direction = 0;
+                capsule.Height = 3f;
                 break;
         }
 

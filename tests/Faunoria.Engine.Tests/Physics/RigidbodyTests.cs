@@ -240,4 +240,22 @@ public sealed class RigidbodyTests
         Assert.InRange(clone.Transform.Position.Y, 0.47f, 0.52f);
         Assert.Equal(5f, clone.Transform.Position.X, 2);
     }
+
+    [Fact]
+    public void GravityActsFromTheFirstStepAndStopsTheStepItIsSwitchedOff()
+    {
+        using var fx = new PhysicsFixture();
+        var body = fx.FloatingBody(1f);
+        body.UseGravity = true;
+        fx.Step();
+        Assert.Equal(-9.81f * 0.02f, body.Velocity.Y, 5);
+        body.UseGravity = false;
+        fx.Step();
+        Assert.Equal(-9.81f * 0.02f, body.Velocity.Y, 5);
+
+        fx.World.Gravity = new Vector3(0f, 0f, 5f);
+        body.UseGravity = true;
+        fx.Step();
+        Assert.Equal(5f * 0.02f, body.Velocity.Z, 5);
+    }
 }

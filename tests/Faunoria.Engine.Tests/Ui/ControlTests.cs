@@ -102,6 +102,26 @@ public sealed class ControlTests : IDisposable
     }
 
     [Fact]
+    public void LookSetAfterTheButtonWasAddedIsTheIdleLook()
+    {
+        var atlas = new UiAtlas("a", new UiBitmap("a", 8, 8));
+        var sprite = _world.Widget<UISprite>("b", 200f, 200f, 80f, 40f);
+        var button = sprite.GameObject.AddComponent<UIButton>();
+        sprite.Atlas = atlas;
+        sprite.SpriteName = "Roar";
+        sprite.Color = Engine.Maths.Color.Green;
+        button.PressedSprite = "RoarPressed";
+        _world.Step();
+        _world.Input.Press(new Vector2(200f, 200f));
+        _world.Step();
+        Assert.Equal("RoarPressed", sprite.SpriteName);
+        _world.Input.Release();
+        _world.Input.MoveTo(new Vector2(900f, 600f));
+        _world.Step(2);
+        Assert.Equal(("Roar", Engine.Maths.Color.Green), (sprite.SpriteName, sprite.Color));
+    }
+
+    [Fact]
     public void CheckBoxReportsEveryChangeOnce()
     {
         var box = _world.Widget<UISolid>("box", 100f, 100f, 40f, 40f);

@@ -83,10 +83,44 @@ public sealed class HitTestTests : IDisposable
         Assert.Equal(["inside", "below"], clicks);
     }
 
+    [Theory]
+    [InlineData(350f, 300f, true)]
+    [InlineData(450f, 300f, false)] // on the widget, outside the view
+    [InlineData(300f, 340f, false)] // inside the outer view, outside the inner one
+    public void ClippingPanelsLimitHitsAndMarkTheirBatches(float x, float y, bool hit)
+    {
+        var view = new GameObject("view");
+        view.Transform.SetParent(_world.Root.Transform, false);
+        view.Transform.LocalPosition = new Vector3(300f, 300f, 0f);
+        var outer = view.AddComponent<UIPanel>();
+        outer.Clipping = true;
+        outer.ClipSize = new Vector2(200f, 100f);
+        var inner = new GameObject("inner");
+        inner.Transform.SetParent(view.Transform, false);
+        var innerPanel = inner.AddComponent<UIPanel>();
+        innerPanel.Clipping = true;
+        innerPanel.ClipSize = new Vector2(400f, 60f);
+        var wide = _world.Widget<UISolid>("wide", 0f, 0f, 400f, 100f, inner.Transform);
+        wide.HitEnabled = true;
+        var free = _world.Widget<UISolid>("free", 900f, 600f, 10f, 10f);
+        _world.Step();
+        Assert.Equal(hit, _world.System.HitTest(new Vector2(x, y)) == wide);
+        var batches = _world.Root.DrawList.Batches.ToArray();
+        Assert.Equal(2, batches.Length); // same image, different clipping: not merged
+        Assert.True(batches[0].Clipped);
+        Assert.Equal(new System.Drawing.RectangleF(200f, 270f, 200f, 60f), batches[0].Clip);
+        Assert.False(batches[1].Clipped);
+        Assert.NotNull(free);
+    }
+
     [Fact]
     public void CameraForLayerIsFoundAndMissingLayersGiveNone()
     {
         Assert.Equal(_world.Root.Camera, UICamera.FindCameraForLayer("GUI"));
+        var target = Hittable("target", 100f, 100f);
+        _world.System.Layout();
+        Assert.Equal(target, _world.Root.Camera!.Raycast(new Vector2(110f, 90f)));
+        Assert.Null(_world.Root.Camera.Raycast(new Vector2(300f, 300f)));
         Assert.Null(UICamera.FindCameraForLayer(9));
         Assert.Null(UICamera.FindCameraForLayer("NoSuchLayer"));
     }

@@ -81,6 +81,27 @@ public class RasterDifferentialTests
         }
     }
 
+    [Fact]
+    public void AFillThatOutgrowsItsSeedStackStillFindsTheWholeRegion()
+    {
+        // Every other pixel of the middle rows is a wall, so one long run seeds thousands of short ones at once.
+        const int width = 6001;
+        const int height = 5;
+        var pixels = new uint[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                pixels[(y * width) + x] = y is > 0 and < height - 1 && x % 2 == 1 ? PixelArt.Black : PixelArt.White;
+            }
+        }
+
+        uint[] expected = BreadthFirstFill(pixels, width, height, 0, height - 1, PixelArt.Red, PixelArt.White);
+        TextureExtension.FloodFillBorder(pixels, width, height, 0, height - 1, Color.Red, Color.White);
+
+        Assert.True(expected.SequenceEqual(pixels));
+    }
+
     /// <summary>Images of two or three colours, in patches, so that regions have holes, gaps and corridors.</summary>
     private static (uint[] Pixels, int Width, int Height, uint[] Palette) RandomImage(Random rng, int maxWidth, int maxHeight)
     {

@@ -33,6 +33,10 @@ public sealed class RaylibUiDrawer : IDisposable
         system.Metrics = Fonts;
         renderer.BeforeGui += DrawRoots;
         renderer.AfterGui += DrawImmediate;
+
+        // GPU objects must go while the window (its GL context) is still open: the quit sequence ends before the
+        // window host closes the window.
+        runtime.Quitting += Dispose;
     }
 
     /// <summary>The fonts (also the label metrics while the window runs).</summary>
@@ -65,10 +69,14 @@ public sealed class RaylibUiDrawer : IDisposable
         }
 
         _disposed = true;
+        _runtime.Quitting -= Dispose;
         _renderer.BeforeGui -= DrawRoots;
         _renderer.AfterGui -= DrawImmediate;
-        _images.Dispose();
-        Fonts.Dispose();
+        if (RL.IsWindowReady())
+        {
+            _images.Dispose();
+            Fonts.Dispose();
+        }
         if (_runtime.Services.Get<RaylibUiDrawer>() == this)
         {
             _runtime.Services.Remove<RaylibUiDrawer>();
@@ -78,6 +86,7 @@ public sealed class RaylibUiDrawer : IDisposable
     private void DrawRoots()
     {
         BatchesDrawn = 0;
+        _images.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         try
@@ -105,9 +114,29 @@ public sealed class RaylibUiDrawer : IDisposable
         var scale = list.Scale;
         var height = list.ScreenHeight;
         var vertices = list.Vertices;
+        var scissor = false;
+        System.Drawing.RectangleF current = default;
         foreach (var batch in list.Batches)
         {
             BatchesDrawn++;
+            if (batch.Clipped != scissor || (scissor && batch.Clip != current))
+            {
+                if (scissor)
+                {
+                    RL.EndScissorMode();
+                }
+
+                scissor = batch.Clipped;
+                current = batch.Clip;
+                if (scissor)
+                {
+                    // Scissor rectangles are in the pass's top-left pixel coordinates, like the vertices.
+                    var x = (int)MathF.Floor(current.X * scale);
+                    var top = (int)MathF.Floor(height - ((current.Y + current.Height) * scale));
+                    RL.BeginScissorMode(x, top, (int)MathF.Ceiling(current.Width * scale), (int)MathF.Ceiling(current.Height * scale));
+                }
+            }
+
             if (batch.IsText)
             {
                 DrawText(batch.Text, scale, height);
@@ -120,8 +149,7 @@ public sealed class RaylibUiDrawer : IDisposable
             {
                 var count = Math.Min(MaxVerticesPerChunk, batch.Count - start);
                 Rlgl.CheckRenderBatchLimit(count);
-                Rlgl.SetTexture(id == 0 ? Rlgl.GetTextureIdDefault() : id);
-                Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+                Bind(id);
                 for (var i = 0; i < count; i++)
                 {
                     ref readonly var v = ref vertices[batch.First + start + i];
@@ -133,6 +161,11 @@ public sealed class RaylibUiDrawer : IDisposable
 
                 Rlgl.End();
             }
+        }
+
+        if (scissor)
+        {
+            RL.EndScissorMode();
         }
     }
 
@@ -173,8 +206,7 @@ public sealed class RaylibUiDrawer : IDisposable
                 var id = _images.TextureId(command.Image);
                 var t = command.Tint;
                 Rlgl.CheckRenderBatchLimit(6);
-                Rlgl.SetTexture(id == 0 ? Rlgl.GetTextureIdDefault() : id);
-                Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+                Bind(id);
                 Rlgl.Color4ub(Maths.Color.ToByte(t.R), Maths.Color.ToByte(t.G), Maths.Color.ToByte(t.B), Maths.Color.ToByte(t.A));
                 Corner(a, 0f, 0f);
                 Corner(b, 0f, 1f);
@@ -191,6 +223,16 @@ public sealed class RaylibUiDrawer : IDisposable
             Rlgl.SetTexture(0);
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    // rlgl quirks: a texture change opens a new draw that keeps a stale mode, and a mode change resets the draw's
+    // texture. Setting the texture on both sides of Begin leaves one draw with the right mode and texture.
+    private static void Bind(uint id)
+    {
+        var texture = id == 0 ? Rlgl.GetTextureIdDefault() : id;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
     }
 
     private static void Corner(Vector2 p, float u, float v)

@@ -12,12 +12,46 @@ namespace Faunoria.Engine.Backends.Raylib.Ui;
 /// </summary>
 public sealed unsafe class RaylibUiImages : IDisposable
 {
-    private readonly Dictionary<UiBitmap, (RlTexture Texture, int Version)> _bitmaps = [];
+    private const int KeepFrames = 600;
+    private readonly Dictionary<UiBitmap, (RlTexture Texture, int Version, int Used)> _bitmaps = [];
+    private readonly List<UiBitmap> _stale = [];
+    private int _frame;
     private readonly HashSet<string> _unknown = [];
     private readonly RaylibRenderer? _renderer;
 
     /// <summary>Creates the cache; the renderer (when there is one) supplies the GPU copies of engine textures.</summary>
     public RaylibUiImages(RaylibRenderer? renderer) => _renderer = renderer;
+
+    /// <summary>The number of bitmaps on the GPU.</summary>
+    public int BitmapCount => _bitmaps.Count;
+
+    /// <summary>
+    /// Starts a frame; every few seconds the GPU copies of bitmaps not drawn for <see cref="KeepFrames"/> frames are
+    /// freed (they are uploaded again if they come back), so pictures made and dropped at run time do not pile up.
+    /// </summary>
+    public void BeginFrame()
+    {
+        if (++_frame % 300 != 0)
+        {
+            return;
+        }
+
+        foreach (var (bitmap, entry) in _bitmaps)
+        {
+            if (_frame - entry.Used > KeepFrames)
+            {
+                _stale.Add(bitmap);
+            }
+        }
+
+        foreach (var bitmap in _stale)
+        {
+            RL.UnloadTexture(_bitmaps[bitmap].Texture);
+            _bitmaps.Remove(bitmap);
+        }
+
+        _stale.Clear();
+    }
 
     /// <summary>The GPU texture id for an image, or 0 for plain colour.</summary>
     public uint TextureId(IUiImage? image)
@@ -43,7 +77,7 @@ public sealed unsafe class RaylibUiImages : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var (texture, _) in _bitmaps.Values)
+        foreach (var (texture, _, _) in _bitmaps.Values)
         {
             RL.UnloadTexture(texture);
         }
@@ -55,17 +89,19 @@ public sealed unsafe class RaylibUiImages : IDisposable
     {
         if (_bitmaps.TryGetValue(bitmap, out var entry))
         {
-            if (entry.Version == bitmap.Version)
+            if (entry.Version != bitmap.Version)
             {
-                return entry.Texture;
+                fixed (uint* pixels = bitmap.Pixels)
+                {
+                    RL.UpdateTexture(entry.Texture, pixels);
+                }
             }
 
-            fixed (uint* pixels = bitmap.Pixels)
+            if (entry.Version != bitmap.Version || entry.Used != _frame)
             {
-                RL.UpdateTexture(entry.Texture, pixels);
+                _bitmaps[bitmap] = (entry.Texture, bitmap.Version, _frame);
             }
 
-            _bitmaps[bitmap] = (entry.Texture, bitmap.Version);
             return entry.Texture;
         }
 
@@ -84,7 +120,7 @@ public sealed unsafe class RaylibUiImages : IDisposable
         }
 
         RL.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
-        _bitmaps[bitmap] = (texture, bitmap.Version);
+        _bitmaps[bitmap] = (texture, bitmap.Version, _frame);
         return texture;
     }
 }
