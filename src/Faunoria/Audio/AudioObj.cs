@@ -235,7 +235,7 @@ public sealed partial class AudioObj : Behaviour
     }
 
     /// <summary>Starts a linear fade to <paramref name="targetVolume"/>, capped at the clip's remaining time.</summary>
-    public bool Fade(float targetVolume, float _fadeTime)
+    public bool Fade(float targetVolume, float fadeSeconds)
     {
         if (_state != AudioState.playing || float.IsNaN(targetVolume))
         {
@@ -244,7 +244,7 @@ public sealed partial class AudioObj : Behaviour
 
         startVolume = _defaultVolume;
         targetVol = Math.Clamp(targetVolume, 0f, 1f);
-        fadeTime = _fadeTime > 0f && float.IsFinite(_fadeTime) ? _fadeTime : MinFadeTime;
+        fadeTime = fadeSeconds > 0f && float.IsFinite(fadeSeconds) ? fadeSeconds : MinFadeTime;
         t = 0f;
 
         // The cap uses the clip's current pass even when it loops. At the very end of a clip it can reach 0, and

@@ -1,4 +1,5 @@
 using Faunoria.Art.Sounds;
+using Faunoria.Audio;
 using Faunoria.Engine.Audio;
 using Faunoria.Engine.Backends.Raylib;
 using Faunoria.Engine.Backends.Raylib.Audio;
@@ -34,6 +35,7 @@ public sealed class FaunoriaApp
         var resources = new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources"));
         SoundLibrary.Shared.RegisterInto(resources);
         runtime.Services.Set(resources);
+        AudioRegistration.Register(runtime);
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
     }
@@ -73,7 +75,7 @@ public sealed class FaunoriaApp
             return 2;
         }
 
-        runtime.Scenes.LoadSceneNow(scene);
+        // Services first, then the first scene: its creation hooks may reach input, audio, UI and dialogs.
         if (_options.Headless)
         {
             runtime.Services.Set<IRenderer>(new NullRenderer());
@@ -81,6 +83,7 @@ public sealed class FaunoriaApp
             AudioSystem.Install(runtime);
             UiSystem.Install(runtime);
             _ = new InWindowDialogService(runtime);
+            runtime.Scenes.LoadSceneNow(scene);
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
@@ -101,6 +104,7 @@ public sealed class FaunoriaApp
                 // The UI reads the input installed just above, so it comes after it.
                 RaylibUiDrawer.Install(r);
                 _ = new InWindowDialogService(r);
+                r.Scenes.LoadSceneNow(scene);
             },
         });
     }
