@@ -36,7 +36,7 @@ public static class PageCanvas
     {
         var canvas = new Texture2D(Size, Size, TextureFormat.Rgb24, name);
         Span<uint> target = canvas.Pixels;
-        target.Fill(0xFFFFFFFFu);
+        List<Texture2D> images = [];
         if (page is not null)
         {
             foreach (SetTexture layer in Layers(page))
@@ -48,13 +48,33 @@ public static class PageCanvas
                     continue;
                 }
 
-                Over(target, image.Pixels);
+                images.Add(image);
             }
+        }
+
+        // Everything under the topmost wholly opaque layer is hidden by it, so the picture starts as a copy of that
+        // layer (a colouring page's lines layer is opaque: one copy, no blending).
+        int first = images.FindLastIndex(i => IsOpaque(i.Pixels));
+        if (first >= 0)
+        {
+            images[first].Pixels.CopyTo(target);
+        }
+        else
+        {
+            target.Fill(0xFFFFFFFFu);
+        }
+
+        for (int i = first + 1; i < images.Count; i++)
+        {
+            Over(target, images[i].Pixels);
         }
 
         canvas.Apply();
         return canvas;
     }
+
+    /// <summary>True when every pixel has full alpha.</summary>
+    internal static bool IsOpaque(ReadOnlySpan<uint> pixels) => pixels.IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0;
 
     /// <summary>Lays <paramref name="source"/> over <paramref name="target"/> by the source's alpha; the target stays opaque.</summary>
     internal static void Over(Span<uint> target, ReadOnlySpan<uint> source)

@@ -29,6 +29,7 @@ public sealed partial class TexturePainter
         }
 
         old?.Dispose();
+        _bakeIsCurrent = true;
         _prevPos = null;
     }
 
@@ -135,6 +136,7 @@ public sealed partial class TexturePainter
     /// <summary>Reloads every active page from its resources (its loader does that on reactivation), erasing the painting.</summary>
     public void resetTexture()
     {
+        _bakeIsCurrent = false;
         _layers.Clear();
         HasChanged = false;
         foreach (GameObject page in OutlineChildren.Where(p => p is { IsAlive: true, ActiveSelf: true }))
@@ -156,6 +158,7 @@ public sealed partial class TexturePainter
         }
 
         _dino = dino;
+        _bakeIsCurrent = false;
         _layers.Clear();
         texFlag = true;
         foreach (GameObject page in OutlineChildren.Where(p => p.IsAlive))
@@ -189,8 +192,9 @@ public sealed partial class TexturePainter
         SaveTexture();
     }
 
-    private static void LoadIntoPage(GameObject page, Texture2D picture)
+    private void LoadIntoPage(GameObject page, Texture2D picture)
     {
+        _bakeIsCurrent = false;
         foreach (SetTexture layer in page.GetComponentsInChildren<SetTexture>())
         {
             layer.LoadTexture(picture);

@@ -79,6 +79,7 @@ public sealed partial class TexturePainter : SceneSingleton<TexturePainter>
     private bool _strokeChanged;
     private bool _reportedNoLayer;
     private bool _pressBeganOnUi;
+    private bool _bakeIsCurrent;
     private uint[] _before = [];
 
     /// <summary>Raised when a save to a slot failed (after it was logged); the view tells the user.</summary>
@@ -387,10 +388,21 @@ public sealed partial class TexturePainter : SceneSingleton<TexturePainter>
     /// <summary>Takes the page's picture before the stroke's first change, once per stroke.</summary>
     private void BeginChange()
     {
-        if (!_strokeChanged)
+        if (_strokeChanged || _pendingSnapshot is not null)
         {
-            _pendingSnapshot ??= PageCanvas.Compose(ActivePage(), "Undo snapshot");
+            return;
         }
+
+        // The last bake is the page as it is, unless something changed it since: then it becomes the snapshot
+        // (the material shows the layer now, and the release bakes anew), which saves composing the page again.
+        if (_bakeIsCurrent && _bake is { IsDisposed: false } bake && !ReferenceEquals(baseMaterial?.MainTexture, bake))
+        {
+            _pendingSnapshot = bake;
+            _bake = null;
+            return;
+        }
+
+        _pendingSnapshot = PageCanvas.Compose(ActivePage(), "Undo snapshot");
     }
 
     private void Changed()
@@ -401,6 +413,7 @@ public sealed partial class TexturePainter : SceneSingleton<TexturePainter>
         }
 
         _strokeChanged = true;
+        _bakeIsCurrent = false;
         HasChanged = true;
         if (_pendingSnapshot is not null)
         {

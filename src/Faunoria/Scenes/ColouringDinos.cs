@@ -36,9 +36,10 @@ public sealed class ColouringDinos : Behaviour
         foreach (Dinos dino in Enum.GetValues<Dinos>())
         {
             GameObject creature = CreatureFactory.Create(dino.ToString(), parent: anchor ?? Transform);
-            creature.Transform.LocalPosition = new Vector3(0f, -0.45f, 1.2f);
-            creature.Transform.LocalRotation = Quat.Euler(0f, -70f, 0f);
-            creature.Transform.LocalScale = Vector3.One * 0.22f;
+            // Head to the right and turned a little towards the child: the flank that wears the page, as on the page.
+            creature.Transform.LocalPosition = new Vector3(0f, -0.45f, 0.9f);
+            creature.Transform.LocalRotation = Quat.Euler(0f, 115f, 0f);
+            creature.Transform.LocalScale = Vector3.One * 0.3f;
             var animator = creature.GetComponent<Animator>()!;
             animator.Controller = CreatureControllers.Viewer(CreatureFactory.Model(dino.ToString()));
             animator.ApplyRootMotion = false;

@@ -55,9 +55,9 @@ public static class ColouringUi
         right.SetParent(paintUi.Transform, false);
         ToolPanel(right, painter, warnings);
 
-        Transform top = Edge(root.Transform, "Top", 0.5f, 1f);
+        Transform top = Edge(root.Transform, "Top left", 0f, 1f);
         var icons = ModeIcons();
-        UISprite modeButton = Button(top, "Mode", "Walk", new Color(1f, 0.6f, 0.2f), new Vector2(0f, -50f), new Vector2(200f, 72f), mode.OnModeButton, 30f);
+        UISprite modeButton = Button(top, "Mode", "Walk", new Color(1f, 0.6f, 0.2f), new Vector2(175f, -64f), new Vector2(220f, 84f), mode.OnModeButton, 34f);
         modeButton.Atlas = icons;
         modeButton.SpriteName = "exitPaint";
         modeButton.GameObject.AddComponent<ModeCaption>().mode = mode;
@@ -145,13 +145,13 @@ public static class ColouringUi
         Row(panel.Transform, y, 2, [.. dinos.Skip(3).Select(d => d.ToString())], DinoColour, [.. dinos.Skip(3).Select(d => (Action)(() => warnings.OnSet(d.ToString())))]);
         y -= 86f;
         Label(panel.Transform, "Keep", new Vector2(-88f, y), 24f);
-        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.OnSave(s)))], 58f, 30f);
+        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.OnSave(s)))], 58f, 30f, "Keep ");
         y -= 78f;
         Label(panel.Transform, "Open", new Vector2(-88f, y), 24f);
-        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.OnLoad(s)))], 58f, 30f);
+        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.OnLoad(s)))], 58f, 30f, "Open ");
     }
 
-    private static void Row(Transform parent, float y, int count, string[] captions, Color colour, Action[] actions, float width = 0f, float shift = 0f)
+    private static void Row(Transform parent, float y, int count, string[] captions, Color colour, Action[] actions, float width = 0f, float shift = 0f, string namePrefix = "")
     {
         const float inner = 224f;
         const float gap = 8f;
@@ -159,7 +159,7 @@ public static class ColouringUi
         float x0 = shift - ((count * w) + ((count - 1) * gap)) / 2f + (w / 2f);
         for (int i = 0; i < count; i++)
         {
-            Button(parent, captions[i], captions[i], colour, new Vector2(x0 + (i * (w + gap)), y), new Vector2(w, 64f), actions[i], captions[i].Length > 6 ? 24f : 26f);
+            Button(parent, namePrefix + captions[i], captions[i], colour, new Vector2(x0 + (i * (w + gap)), y), new Vector2(w, 64f), actions[i], captions[i].Length > 6 ? 24f : 26f);
         }
     }
 
