@@ -37,7 +37,7 @@ public sealed class ColouringDinos : Behaviour
         {
             GameObject creature = CreatureFactory.Create(dino.ToString(), parent: anchor ?? Transform);
             // Head to the right and turned a little towards the child: the flank that wears the page, as on the page.
-            creature.Transform.LocalPosition = new Vector3(0f, -0.45f, 0.9f);
+            creature.Transform.LocalPosition = new Vector3(-0.2f, -0.45f, 0.9f);
             creature.Transform.LocalRotation = Quat.Euler(0f, 115f, 0f);
             creature.Transform.LocalScale = Vector3.One * 0.3f;
             var animator = creature.GetComponent<Animator>()!;

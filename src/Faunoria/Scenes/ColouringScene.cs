@@ -170,7 +170,7 @@ public static class ColouringScene
     {
         var ground = new GameObject("Desk");
         ground.Transform.SetParent(anchor, false);
-        ground.Transform.LocalPosition = new Vector3(0f, -0.45f, 0.9f);
+        ground.Transform.LocalPosition = new Vector3(-0.1f, -0.45f, 0.9f);
         ground.Transform.LocalScale = new Vector3(0.25f, 1f, 0.14f);
         ground.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 4);
         ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Desk") { Color = new Color(0.93f, 0.86f, 0.72f) };
