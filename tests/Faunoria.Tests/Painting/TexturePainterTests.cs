@@ -49,6 +49,27 @@ public sealed class TexturePainterTests : IDisposable
     }
 
     [Fact]
+    public void AFingerOnATouchScreenPaintsAsTheMouseDoes()
+    {
+        int start = _world.Input.Now;
+        for (int i = 0; i <= 4; i++)
+        {
+            _world.Input.SetContact(start + i, 3, _world.ScreenOf(new Vector2(0.3f + (0.1f * i), 0.4f)));
+        }
+
+        _world.Input.ReleaseContact(start + 5, 3);
+        _world.Step(8);
+
+        for (float u = 0.3f; u <= 0.7f; u += 0.02f)
+        {
+            Assert.Equal(Brush, LinesAt(new Vector2(u, 0.4f)));
+        }
+
+        Assert.False(Painter.isPainting);
+        Assert.Same(Painter.BakedTexture, _world.Surface);
+    }
+
+    [Fact]
     public void TouchWithoutMovingLeavesADiscTwiceTheBrushSizeOnAWholePage()
     {
         Painter.brushSize = 1f; // on a 1024-pixel page the radius is 2 × 1 × 20 = 40 pixels
