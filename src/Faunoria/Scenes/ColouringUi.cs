@@ -93,8 +93,8 @@ public static class ColouringUi
     {
         var palette = new GameObject(name) { Layer = LayerNames.Gui };
         palette.Transform.SetParent(parent, false);
-        palette.Transform.LocalPosition = new Vector3(175f, 0f, 0f);
-        var wheel = Sprite(palette.Transform, "Wheel", "ring", new Color(1f, 0.98f, 0.94f), 320f, 320f, 1);
+        palette.Transform.LocalPosition = new Vector3(163f, 0f, 0f);
+        var wheel = Sprite(palette.Transform, "Wheel", "ring", new Color(1f, 0.98f, 0.94f), 300f, 300f, 1);
         wheel.HitEnabled = true;
         wheel.GameObject.Tag = RotateUI.ColoursTag;
         var rotate = wheel.GameObject.AddComponent<RotateUI>();

@@ -10,7 +10,7 @@ namespace Faunoria.Tests.Painting;
 /// <summary>The colour wheel, the palettes, the sliding panel, the mode switch and the confirmations.</summary>
 public sealed class ModeAndWheelTests : IDisposable
 {
-    private static readonly Vector2 WheelCentre = new(175f, 360f);
+    private static readonly Vector2 WheelCentre = new(163f, 360f);
 
     private readonly ColouringWorld _world = new();
 

@@ -113,7 +113,7 @@ public sealed class TexturePainterTests : IDisposable
     public void ReleaseOverTheUiEndsTheStrokeWithoutBaking()
     {
         Vector2 start = _world.ScreenOf(new Vector2(0.5f, 0.5f));
-        var overWheel = new Vector2(175f, 360f);
+        var overWheel = new Vector2(163f, 360f);
         _world.Input.Drag(_world.Input.Now, start, overWheel, 10);
         _world.Step(13);
 
