@@ -2,13 +2,14 @@ using System.Collections;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Routines;
+using Faunoria.Foundation;
 using Faunoria.Platform.Dialogs;
 
 namespace Faunoria.Painting;
 
 /// <summary>
 /// Stands between the colouring buttons and the operations that could lose a child's work: saving over a used
-/// slot, loading over the page, erasing it, switching dinosaur with unsaved colouring. Each either acts at once or
+/// slot, loading over the page, erasing it, switching dinosaur with unsaved colouring, leaving for the menu. Each either acts at once or
 /// asks with an alert first; the operation itself runs at the end of the frame.
 /// </summary>
 /// <remarks>
@@ -94,6 +95,12 @@ public sealed class PaintWarnings : Behaviour
 
         Ask("resetmessage", "Yesses/yesReset", p.resetTexture);
     }
+
+    /// <summary>The scene the home button leads to.</summary>
+    public string homeScene = "mainMenu";
+
+    /// <summary>Leave for the main menu: always asked first.</summary>
+    public void OnHome() => Ask("resetmessage", "Yesses/okHome", () => SceneLoading.LoadNow(homeScene, nameof(PaintWarnings)));
 
     /// <summary>Switch dinosaur: asked first when the page holds unsaved colouring.</summary>
     public void OnSet(string name)

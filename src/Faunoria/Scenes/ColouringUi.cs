@@ -63,6 +63,9 @@ public static class ColouringUi
         modeButton.GameObject.AddComponent<ModeCaption>().mode = mode;
         mode.mainIcon = modeButton;
 
+        Transform bottomLeft = Edge(root.Transform, "Bottom left", 0f, 0f);
+        Button(bottomLeft, "Home", "Home", new Color(0.6f, 0.85f, 0.45f), new Vector2(163f, 56f), new Vector2(160f, 64f), warnings.OnHome);
+
         GameObject walkUi = new("Walk UI") { Layer = LayerNames.Gui };
         walkUi.Transform.SetParent(root.Transform, false);
         Transform bottom = Edge(walkUi.Transform, "Bottom", 0.5f, 0f);

@@ -28,6 +28,7 @@ public sealed class ColouringWorld : TestWorld
         UiSystem.Install(Runtime);
         Dialogs = new InWindowDialogService(Runtime);
         Runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
+        MainMenuPlaceholder.RegisterIfMissing(Runtime);
         Runtime.Scenes.LoadSceneNow(ColouringScene.Name);
         Step(3);
         Painter = TexturePainter.Instance!;

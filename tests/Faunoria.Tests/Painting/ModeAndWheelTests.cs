@@ -174,4 +174,17 @@ public sealed class ModeAndWheelTests : IDisposable
         _world.Settle();
         Assert.Equal(Dinos.Trex, Painter.getDino());
     }
+
+    [Theory]
+    [InlineData(1, "Colouring")]
+    [InlineData(0, "mainMenu")]
+    public void HomeAlwaysAsksAndOnlyYesLeaves(int answer, string scene)
+    {
+        GameObject.FindObjectOfType<PaintWarnings>()!.OnHome();
+        _world.Step();
+        Assert.Equal(1, _world.Dialogs.OpenAlertCount);
+        _world.AnswerAlert(answer);
+        _world.Step(3);
+        Assert.Equal(scene, _world.Runtime.Scenes.ActiveSceneName);
+    }
 }
