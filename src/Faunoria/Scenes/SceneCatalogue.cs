@@ -21,5 +21,6 @@ public static class SceneCatalogue
         ShellScenes.Register(runtime);
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
+        runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
     }
 }
