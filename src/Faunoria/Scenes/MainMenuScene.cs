@@ -1,5 +1,6 @@
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
+using Faunoria.Foundation;
 using Faunoria.Shell.Back;
 using Faunoria.Shell.Menus;
 using Faunoria.Shell.Views;
@@ -41,7 +42,7 @@ public static class MainMenuScene
 
     /// <summary>Builds a section menu around controller <typeparamref name="T"/>.</summary>
     public static void BuildSection<T>(string name)
-        where T : MenuController, new()
+        where T : MenuTransition, new()
     {
         ShellScenes.Backdrop(new Color(0.72f, 0.93f, 0.74f));
         var controller = new GameObject(name).AddComponent<T>();

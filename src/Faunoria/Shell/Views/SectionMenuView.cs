@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.Foundation;
 using Faunoria.Shell.Menus;
 
 namespace Faunoria.Shell.Views;
@@ -30,7 +31,7 @@ public static class SectionMenuView
     public const string AndroidBackTarget = "mainMenu";
 
     /// <summary>The scene-choosing operation of each section controller.</summary>
-    public static Action<string> ChooserOf(MenuController controller) => controller switch
+    public static Action<string> ChooserOf(MenuTransition controller) => controller switch
     {
         ARMenuController ar => ar.OnLoad,
         SLMenuController single => single.OnLoad,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
+using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
 using Faunoria.Foundation;
 using Faunoria.Platform.Dialogs;
@@ -31,15 +32,21 @@ public static class ShellUi
         return root;
     }
 
+    /// <summary>How long a shell screen takes to fade in or out.</summary>
+    public const float FadeSeconds = 0.35f;
+
     /// <summary>
-    /// The screen's content panel: tagged "fader" with a <see cref="Menus.TweenFade"/>, so the screen fades in when it
-    /// starts and its menu fades it out before leaving.
+    /// The screen's content panel: tagged "fader" with an alpha tween that fades the screen in when it starts; its
+    /// menu fades it out before leaving (see <see cref="ScreenFade"/>).
     /// </summary>
     public static Transform FadingContent(UiRoot root)
     {
         var content = Panel(root.Transform, "Content", 0);
-        content.Tag = Menus.ScreenFade.FaderTag;
-        content.AddComponent<Menus.TweenFade>();
+        content.Tag = ScreenFade.FaderTag;
+        content.GetComponent<UIPanel>()!.Alpha = 0f;
+        var fade = content.AddComponent<TweenAlpha>();
+        (fade.From, fade.To, fade.Duration) = (0f, 1f, FadeSeconds);
+        content.AddComponent<PlayTweenOnStart>().tween = fade;
         return content.Transform;
     }
 
