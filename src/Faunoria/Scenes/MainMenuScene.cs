@@ -1,3 +1,4 @@
+using Faunoria.Art.Ui;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
 using Faunoria.Foundation;
@@ -29,10 +30,10 @@ public static class MainMenuScene
     /// <summary>Builds "mainMenu".</summary>
     public static void Build()
     {
-        ShellScenes.Backdrop(new Color(0.62f, 0.86f, 0.96f));
+        ShellScenes.Backdrop(AppPalette.PaleSky);
         var menu = new GameObject("MainMenu") { Tag = GateTargetTag };
         var controller = menu.AddComponent<mainMenuController>();
-        controller.mainAtlas = Art.Ui.UiArt.Atlas.HasSprite;
+        controller.mainAtlas = UiArt.Atlas.HasSprite;
         var help = menu.AddComponent<HelpManager>();
         var gate = new GameObject("ParentalGate").AddComponent<mainControllerCaptcha>();
         gate.gateTag = GateTargetTag;
@@ -44,7 +45,7 @@ public static class MainMenuScene
     public static void BuildSection<T>(string name)
         where T : MenuTransition, new()
     {
-        ShellScenes.Backdrop(new Color(0.72f, 0.93f, 0.74f));
+        ShellScenes.Backdrop(AppPalette.Pasture);
         var controller = new GameObject(name).AddComponent<T>();
         new GameObject("Info").AddComponent<infoTextController>();
         var (title, choices) = SectionChoices[name];
