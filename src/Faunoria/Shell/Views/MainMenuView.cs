@@ -47,11 +47,7 @@ public static class MainMenuView
     public static void Build(mainMenuController menu, mainControllerCaptcha gate, HelpManager help, IReadOnlyList<(string Scene, string TextKey)> sections)
     {
         var root = ShellUi.Root("Main Menu UI");
-        var content = ShellUi.FadingContent(root);
-        UiMake.Band(content, "Sky", AppPalette.PaleSky);
-        UiMake.Band(content, "Meadow", AppPalette.Meadow, 0f, 0.22f, 1);
-        var centre = UiMake.Centre(content);
-        ShellUi.Label(centre, ShellUi.Text("menu_title"), 96f, AppPalette.Orange, new Vector2(0f, 250f));
+        var centre = ShellUi.MenuScreen(root, "menu_title", 96f, 250f);
 
         Color[] colours = [AppPalette.Orange, AppPalette.Fern, AppPalette.Raspberry];
         for (var i = 0; i < sections.Count; i++)
@@ -89,10 +85,7 @@ public static class MainMenuView
 
     private static GameObject HelpPanel(Transform root)
     {
-        var panel = UiMake.Panel(root, "Help Panel", 20, modal: true).GameObject;
-        UiMake.Band(panel.Transform, "Dim", AppPalette.Dim);
-        var centre = UiMake.Centre(panel.Transform);
-        ShellUi.Card(centre, Vector2.Zero, new Vector2(720f, 420f), AppPalette.Paper);
+        var (panel, centre, _) = ShellUi.ModalCard(root, "Help Panel", 20, AppPalette.Dim, new Vector2(720f, 420f), AppPalette.Paper);
         ShellUi.Label(centre, ShellUi.Text("menu_help"), 44f, AppPalette.DeepTeal, new Vector2(0f, 150f));
         ShellUi.Label(centre, ShellUi.Text("menu_helptext"), 28f, AppPalette.DeepTeal, new Vector2(0f, 20f), 620f, UiFont.Text);
         ShellUi.Button(centre, "Close", ShellUi.Text("dismiss"), AppPalette.Orange, new Vector2(0f, -150f), new Vector2(260f, 80f), () => panel.SetActive(false));
@@ -103,10 +96,7 @@ public static class MainMenuView
     private static GameObject GatePanel(Transform root, mainControllerCaptcha gate)
     {
         gate.captchaImages = GateNumbers.Keys.Select(n => new Texture2D(1, 1, name: n)).ToArray();
-        var panel = UiMake.Panel(root, "Gate Panel", 30, modal: true).GameObject;
-        UiMake.Band(panel.Transform, "Dim", AppPalette.Dim);
-        var centre = UiMake.Centre(panel.Transform);
-        var card = ShellUi.Card(centre, Vector2.Zero, new Vector2(640f, 440f), AppPalette.Paper);
+        var (panel, centre, card) = ShellUi.ModalCard(root, "Gate Panel", 30, AppPalette.Dim, new Vector2(640f, 440f), AppPalette.Paper);
         ShellUi.Label(centre, ShellUi.Text("gate_title"), 44f, AppPalette.DeepTeal, new Vector2(0f, 160f));
         ShellUi.Label(centre, ShellUi.Text("gate_question"), 28f, AppPalette.DeepTeal, new Vector2(0f, 95f), 560f, UiFont.Text);
         var word = ShellUi.Label(centre, "", 48f, AppPalette.Raspberry, new Vector2(0f, 35f));

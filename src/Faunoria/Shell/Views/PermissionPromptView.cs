@@ -79,10 +79,7 @@ public sealed class PermissionPromptView : Behaviour
 
     private static GameObject Prompt(Transform root, DesktopPermissionService service, DevicePermission permission)
     {
-        var panel = UiMake.Panel(root, "Prompt", 80, modal: true).GameObject;
-        UiMake.Band(panel.Transform, "Dim", SystemDim);
-        var centre = UiMake.Centre(panel.Transform);
-        ShellUi.Card(centre, Vector2.Zero, new Vector2(620f, 420f), Color.White);
+        var (panel, centre, _) = ShellUi.ModalCard(root, "Prompt", 80, SystemDim, new Vector2(620f, 420f), Color.White);
         ShellUi.Label(centre, ShellUi.Text("prompt_" + permission.ToString().ToLowerInvariant()), 30f, SystemText, new Vector2(0f, 120f), 540f, UiFont.TextBold);
         ShellUi.Button(centre, "Allow", ShellUi.Text("prompt_allow"), SystemAccent, new Vector2(0f, 10f), new Vector2(520f, 64f), () => service.Answer(PermissionAnswer.Allow), 26f);
         ShellUi.Button(centre, "Deny", ShellUi.Text("prompt_deny"), AppPalette.Stone, new Vector2(0f, -70f), new Vector2(520f, 64f), () => service.Answer(PermissionAnswer.Deny), 26f);

@@ -11,12 +11,7 @@ public static class SectionMenuView
     /// <summary>Builds the widgets; <paramref name="choose"/> receives the scene a button names.</summary>
     public static void Build(string titleKey, IReadOnlyList<(string Scene, string TextKey)> choices, Action<string> choose)
     {
-        var root = ShellUi.Root("Section UI");
-        var content = ShellUi.FadingContent(root);
-        UiMake.Band(content, "Sky", AppPalette.PaleSky);
-        UiMake.Band(content, "Meadow", AppPalette.Meadow, 0f, 0.22f, 1);
-        var centre = UiMake.Centre(content);
-        ShellUi.Label(centre, ShellUi.Text(titleKey), 72f, AppPalette.Orange, new Vector2(0f, 240f));
+        var centre = ShellUi.MenuScreen(ShellUi.Root("Section UI"), titleKey, 72f, 240f);
         var colours = new[] { AppPalette.Orange, AppPalette.Fern, AppPalette.Raspberry, AppPalette.Sea };
         var first = -(choices.Count - 1) * 190f;
         for (var i = 0; i < choices.Count; i++)

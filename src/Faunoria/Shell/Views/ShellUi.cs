@@ -45,6 +45,33 @@ public static class ShellUi
         return content.Transform;
     }
 
+    /// <summary>
+    /// A menu screen on <paramref name="root"/>: the sky over a meadow band on the fading content panel, and the title
+    /// in orange above the centre. Returns the centre the menu's buttons are placed around.
+    /// </summary>
+    public static Transform MenuScreen(UiRoot root, string titleKey, float titleSize, float titleY)
+    {
+        var content = FadingContent(root);
+        UiMake.Band(content, "Sky", AppPalette.PaleSky);
+        UiMake.Band(content, "Meadow", AppPalette.Meadow, 0f, 0.22f, 1);
+        var centre = UiMake.Centre(content);
+        Label(centre, Text(titleKey), titleSize, AppPalette.Orange, new Vector2(0f, titleY));
+        return centre;
+    }
+
+    /// <summary>
+    /// A modal panel that takes every touch below it: a <paramref name="veil"/> over the screen and a card at its
+    /// centre. Returns the panel, the centre its content is placed around, and the card.
+    /// </summary>
+    public static (GameObject Panel, Transform Centre, UISprite Card) ModalCard(Transform parent, string name, int depth, Color veil, Vector2 cardSize, Color cardColour)
+    {
+        var panel = UiMake.Panel(parent, name, depth, modal: true).GameObject;
+        UiMake.Band(panel.Transform, "Dim", veil);
+        var centre = UiMake.Centre(panel.Transform);
+        var card = Card(centre, Vector2.Zero, cardSize, cardColour);
+        return (panel, centre, card);
+    }
+
     /// <summary>A localised text for the current country.</summary>
     public static string Text(string key) => TextResources.LoadLocalizedText(key, TextResources.CurrentCountry());
 
