@@ -22,5 +22,6 @@ public static class SceneCatalogue
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
         runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
+        runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
     }
 }
