@@ -61,6 +61,11 @@ public sealed class FaunoriaApp
     public int Run()
     {
         using var storage = PersistentServices.Install(_options.DataDir, _options.Language, _options.Raw);
+        if (_options.ExportPagesDir is { } exportDir)
+        {
+            return Faunoria.Art.Pages.PageExporter.Export(exportDir) ? 0 : 1;
+        }
+
         using var runtime = CreateRuntime();
         runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;
