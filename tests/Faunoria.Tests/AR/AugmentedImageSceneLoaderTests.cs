@@ -1,0 +1,86 @@
+using Faunoria.AR;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Logging;
+using Faunoria.Platform.Tracking;
+using Xunit;
+
+namespace Faunoria.Tests.AR;
+
+public sealed class AugmentedImageSceneLoaderTests : ARWorld
+{
+    private readonly FakeDialog _dialog = new();
+    private readonly List<string> _built = [];
+
+    public AugmentedImageSceneLoaderTests()
+    {
+        Runtime.Services.Set<IProgressDialog>(_dialog);
+        foreach (var name in new[] { "Trex", "Steg" })
+        {
+            Runtime.Scenes.Register(name, () => _built.Add(name));
+        }
+
+        Loader = new GameObject("Loader").AddComponent<AugmentedImageSceneLoader>();
+        Step();
+    }
+
+    private AugmentedImageSceneLoader Loader { get; }
+
+    // One frame per entry: pages in the added list ("+Name:state") and in the updated list ("Name:state").
+    public static TheoryData<string, string[], string?> Cases => new()
+    {
+        { "added only, tracking", ["+Trex:2"], null },
+        { "updated, limited", ["+Trex:1", "Trex:1", "Trex:1"], null },
+        { "updated, tracking", ["+Trex:1", "Trex:2"], "Trex" },
+        { "updated, lost", ["+Trex:0", "Trex:0"], null },
+        { "the active scene's own page", ["+ARLoader:2", "ARLoader:2"], null },
+        { "two pages in one update", ["+Trex:2 +Steg:2", "Steg:2 Trex:2"], "Steg" },
+        { "no scene of that name", ["+Lion:2", "Lion:2", "Lion:2", "Lion:2"], null },
+        { "unknown page first, then a real one", ["Lion:2", "Lion:2 Trex:2"], "Trex" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void LoadsOnlyTheFirstUpdatedTrackingPageThatIsAScene(string label, string[] frames, string? expected)
+    {
+        using var log = new CaptureLogSink();
+        foreach (var frame in frames)
+        {
+            var added = new List<TrackedImage>();
+            var updated = new List<TrackedImage>();
+            foreach (var token in frame.Split(' '))
+            {
+                var parts = token.TrimStart('+').Split(':');
+                var page = Page(parts[0], (TrackingState)int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+                (token.StartsWith('+') ? added : updated).Add(page);
+            }
+
+            ReportRaw([.. added], [.. updated]);
+        }
+
+        Step(2);
+        Assert.True(expected is null ? _built.Count == 0 : _built.SequenceEqual([expected]), label);
+        Assert.Equal(expected is not null, Loader.isLoading);
+        Assert.Equal(expected is null ? 0 : 1, _dialog.Shown.Count);
+        if (expected is not null)
+        {
+            Assert.Equal(("Lädt...", "Einen Moment"), _dialog.Shown[0]);
+            Assert.Equal(expected, Runtime.Scenes.ActiveSceneName);
+        }
+
+        if (frames.Any(f => f.Contains("Lion", StringComparison.Ordinal)))
+        {
+            Assert.Equal(1, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("'Lion'", StringComparison.Ordinal)));
+        }
+    }
+
+    private sealed class FakeDialog : IProgressDialog
+    {
+        public List<(string, string)> Shown { get; } = [];
+
+        public void ShowActivity(string title, string content) => Shown.Add((title, content));
+
+        public void HideActivity()
+        {
+        }
+    }
+}
