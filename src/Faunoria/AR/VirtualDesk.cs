@@ -83,7 +83,7 @@ public sealed class VirtualDesk
     /// <summary>The name of the page at this index, or "".</summary>
     public string PageName(int index) => index >= 0 && index < _pages.Length ? _pages[index].Image.Name : "";
 
-    /// <summary>Centres the phone over a page, straight down, at a distance where the page fills most of the view.</summary>
+    /// <summary>Centres the phone over a page, straight down, at a distance where the whole page fills most of the view.</summary>
     public void LookAtPage(int index)
     {
         if (_pages.Length == 0)
@@ -93,7 +93,10 @@ public sealed class VirtualDesk
 
         var page = _pages[Math.Clamp(index, 0, _pages.Length - 1)];
         Target = page.Centre;
-        Distance = 0.42f;
+
+        // Near enough that the page fills most of the picture's height, far enough that all four corners show.
+        var halfHeight = (float)(Intrinsics.Cy / Intrinsics.Fy);
+        Distance = (float)BookPages.PrintedHeightMetres / 2f / halfHeight / 0.85f;
         Tilt = 0f;
         Yaw = 0f;
     }

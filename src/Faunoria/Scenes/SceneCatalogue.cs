@@ -12,5 +12,6 @@ public static class SceneCatalogue
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register(FirstScene, PlaceholderScene.Build);
+        ARScenes.RegisterAll(runtime);
     }
 }
