@@ -46,7 +46,7 @@ public sealed class DeskRecognitionTests : IClassFixture<DeskRecognitionTests.Bo
         var expected = BookPages.All[index].Name;
 
         // A neighbour partly in view may be locked first; the tracker looks for further pages every so often.
-        for (var frame = 0; frame < 100 && !seen.Any(t => t.Name == expected); frame++)
+        for (var frame = 0; frame < 30 && !seen.Any(t => t.Name == expected); frame++)
         {
             seen = tracker.Process(desk.Render(frame / 30.0)).Where(t => t.State != TrackingState.None).ToArray();
         }

@@ -41,7 +41,9 @@ internal sealed class PageArtist
             canvas.DrawText(page.Title, WidthMm / 2, 38f, SKTextAlign.Center, titleFont, solid);
         }
 
-        DrawAnimal(canvas, page.Animal, new SKRect(22f, 48f, 188f, 190f), ink, paper);
+        var animalBox = new SKRect(22f, 48f, 188f, 190f);
+        PageScenery.Behind(canvas, animalBox, random, ink, paper);
+        DrawAnimal(canvas, page.Animal, animalBox, random, ink, paper);
 
         // Three activity boxes, in an order picked by the seed so no two pages share their lower half.
         var order = new[] { 0, 1, 2 }.OrderBy(_ => random.Next()).ToArray();
@@ -71,8 +73,10 @@ internal sealed class PageArtist
         canvas.DrawText($"Faunoria · {page.Name}", WidthMm / 2, 277f, SKTextAlign.Center, footFont, solid);
     }
 
-    private void DrawAnimal(SKCanvas canvas, PageAnimal animal, SKRect box, SKPaint ink, SKPaint paper)
+    private void DrawAnimal(SKCanvas canvas, PageAnimal animal, SKRect box, Random random, SKPaint ink, SKPaint paper)
     {
+        using var thin = ink.Clone();
+        thin.StrokeWidth = 0.7f;
         using var thick = ink.Clone();
         thick.StrokeWidth = 1.6f;
         foreach (var shape in _animals.Shapes(animal))
@@ -98,6 +102,12 @@ internal sealed class PageArtist
             if (shape.Closed)
             {
                 canvas.DrawPath(path, paper);
+            }
+
+            // The largest parts (body, head) carry a pattern of their own.
+            if (shape.Closed && path.Bounds.Width * path.Bounds.Height > box.Width * box.Height * 0.04f)
+            {
+                PageScenery.Pattern(canvas, path, random, thin);
             }
 
             canvas.DrawPath(path, thick);

@@ -58,7 +58,18 @@ public sealed class PageRenderer : IDisposable
     /// <summary>Decodes a PNG written by <see cref="RenderPng"/> (or any PNG) into grey; null when the bytes are not an image.</summary>
     public static PageImage? DecodeGray(string name, byte[] bytes)
     {
-        using var bitmap = SKBitmap.Decode(bytes);
+        SKBitmap? decoded;
+        try
+        {
+            decoded = bytes is { Length: > 0 } ? SKBitmap.Decode(bytes) : null;
+        }
+        catch (ArgumentException)
+        {
+            // Skia throws rather than returning null when it finds no codec for the bytes.
+            decoded = null;
+        }
+
+        using var bitmap = decoded;
         if (bitmap is null || bitmap.Width <= 0 || bitmap.Height <= 0)
         {
             return null;
