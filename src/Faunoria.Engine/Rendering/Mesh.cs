@@ -5,9 +5,15 @@ using Faunoria.Engine.Maths;
 namespace Faunoria.Engine.Rendering;
 
 /// <summary>
-/// Geometry the renderer draws: vertex positions with normals, texture coordinates, optional colours and a triangle
-/// list of 32-bit indices. Every change bumps <see cref="Version"/> so the renderer re-uploads only then; arrays
-/// handed in are kept, so writing into them afterwards needs <see cref="MarkChanged"/>.
+/// Geometry the renderer draws: vertices with normals, texture coordinates and optional colours, a triangle
+/// list of 32-bit indices (meshes above 65,535 vertices are allowed; the backend splits or draws them wide),
+/// optional sub-meshes, and for skinned meshes bone weights (up to four per vertex), bind poses and blend shapes.
+/// <para>
+/// Every change bumps <see cref="Version"/>, so the renderer re-uploads only when it differs from what it
+/// uploaded last. Arrays handed in are kept, not copied; writing into them afterwards needs
+/// <see cref="MarkChanged"/>. Inconsistent input (a triangle index past the vertex count, an attribute array
+/// of the wrong length) is logged and replaced by a safe value rather than kept to crash the draw later.
+/// </para>
 /// </summary>
 public sealed class Mesh
 {
@@ -16,6 +22,10 @@ public sealed class Mesh
     private Vector2[] _uv = [];
     private Color[]? _colors;
     private int[] _triangles = [];
+    private BoneWeight[]? _boneWeights;
+    private Matrix4x4[]? _bindPoses;
+    private readonly List<BlendShape> _blendShapes = [];
+    private readonly List<SubMesh> _subMeshes = [];
 
     /// <summary>Creates an empty mesh.</summary>
     public Mesh(string name = "Mesh")
@@ -29,10 +39,19 @@ public sealed class Mesh
     /// <summary>Bumped on every change; the renderer compares it with the version it uploaded.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The axis-aligned box around the vertices (after <see cref="RecalculateBounds"/>).</summary>
+    public Bounds Bounds { get; set; }
+
     /// <summary>The vertex count.</summary>
     public int VertexCount => _vertices.Length;
 
-    /// <summary>Vertex positions. A new count drops attributes that no longer match and every triangle.</summary>
+    /// <summary>True when the vertex count needs 32-bit indices.</summary>
+    public bool NeedsWideIndices => _vertices.Length > 65535;
+
+    /// <summary>
+    /// Vertex positions. Setting a new count drops attributes that no longer match (normals are recomputed on
+    /// demand, texture coordinates become zero) and every triangle, since old indices may point past the end.
+    /// </summary>
     public Vector3[] Vertices
     {
         get => _vertices;
@@ -42,9 +61,12 @@ public sealed class Mesh
             if (value.Length != _vertices.Length)
             {
                 _triangles = [];
+                _subMeshes.Clear();
                 _normals = new Vector3[value.Length];
                 _uv = new Vector2[value.Length];
                 _colors = null;
+                _boneWeights = null;
+                _blendShapes.Clear();
             }
 
             _vertices = value;
@@ -56,21 +78,39 @@ public sealed class Mesh
     public Vector3[] Normals
     {
         get => _normals;
-        set => _normals = Checked(value, nameof(Normals)) ?? new Vector3[_vertices.Length];
+        set => _normals = Checked(value, nameof(Normals), () => new Vector3[_vertices.Length]);
     }
 
     /// <summary>Per-vertex texture coordinates; (0, 0) is the bottom-left of the image, v up.</summary>
     public Vector2[] Uv
     {
         get => _uv;
-        set => _uv = Checked(value, nameof(Uv)) ?? new Vector2[_vertices.Length];
+        set => _uv = Checked(value, nameof(Uv), () => new Vector2[_vertices.Length]);
     }
 
     /// <summary>Optional per-vertex colours; null when the mesh has none.</summary>
     public Color[]? Colors
     {
         get => _colors;
-        set => _colors = value is null ? null : Checked(value, nameof(Colors));
+        set => _colors = value is null ? null : Checked(value, nameof(Colors), () => null!);
+    }
+
+    /// <summary>Optional per-vertex bone weights; null for a static mesh.</summary>
+    public BoneWeight[]? BoneWeights
+    {
+        get => _boneWeights;
+        set => _boneWeights = value is null ? null : Checked(value, nameof(BoneWeights), () => null!);
+    }
+
+    /// <summary>Per bone, the inverse of the bone's mesh-space matrix at bind time (row-vector convention).</summary>
+    public Matrix4x4[]? BindPoses
+    {
+        get => _bindPoses;
+        set
+        {
+            _bindPoses = value;
+            MarkChanged();
+        }
     }
 
     /// <summary>The triangle list, three indices per triangle.</summary>
@@ -80,43 +120,123 @@ public sealed class Mesh
         set => SetTriangles(value);
     }
 
-    /// <summary>Sets the triangle list; a ragged tail and triangles with an index outside the vertices are dropped.</summary>
+    /// <summary>Sub-mesh ranges of the triangle list; empty means one sub-mesh over all of it.</summary>
+    public IReadOnlyList<SubMesh> SubMeshes => _subMeshes;
+
+    /// <summary>The blend shapes, by index.</summary>
+    public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
+
+    /// <summary>The number of blend shapes.</summary>
+    public int BlendShapeCount => _blendShapes.Count;
+
+    /// <summary>
+    /// Sets the triangle list. A list whose length is not a multiple of 3 loses its tail; triangles with an
+    /// index outside the vertices are dropped. Both are logged once per call.
+    /// </summary>
     public void SetTriangles(int[]? triangles)
     {
         triangles ??= [];
-        var kept = new List<int>(triangles.Length);
+        var whole = triangles.Length - (triangles.Length % 3);
+        var valid = new List<int>(whole);
         var dropped = 0;
-        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        for (var i = 0; i < whole; i += 3)
         {
             int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            if ((uint)a < (uint)_vertices.Length && (uint)b < (uint)_vertices.Length && (uint)c < (uint)_vertices.Length)
-            {
-                kept.Add(a);
-                kept.Add(b);
-                kept.Add(c);
-            }
-            else
+            if ((uint)a >= (uint)_vertices.Length || (uint)b >= (uint)_vertices.Length || (uint)c >= (uint)_vertices.Length)
             {
                 dropped++;
+                continue;
             }
+
+            valid.Add(a);
+            valid.Add(b);
+            valid.Add(c);
         }
 
-        if (dropped > 0 || triangles.Length % 3 != 0)
+        if (dropped > 0 || whole != triangles.Length)
         {
-            Log.Warning($"Mesh '{Name}': dropped {dropped} triangle(s) with an index outside {_vertices.Length} vertices and {triangles.Length % 3} trailing index(es).");
+            Log.Warning($"Mesh '{Name}': dropped {dropped} triangle(s) with indices outside {_vertices.Length} vertices and {triangles.Length - whole} trailing index(es).");
         }
 
-        _triangles = kept.Count == triangles.Length ? triangles : [.. kept];
+        _triangles = dropped == 0 && whole == triangles.Length ? triangles : valid.ToArray();
+        _subMeshes.Clear();
         MarkChanged();
     }
 
-    /// <summary>Smooth normals from the triangles (area weighted).</summary>
+    /// <summary>Adds a sub-mesh range; a range outside the triangle list is logged and ignored.</summary>
+    public void AddSubMesh(SubMesh subMesh)
+    {
+        if (subMesh.IndexStart < 0 || subMesh.IndexCount < 0 || subMesh.IndexStart + subMesh.IndexCount > _triangles.Length || subMesh.IndexCount % 3 != 0)
+        {
+            Log.Warning($"Mesh '{Name}': sub-mesh {subMesh} lies outside the {_triangles.Length} triangle indices; ignored.");
+            return;
+        }
+
+        _subMeshes.Add(subMesh);
+        MarkChanged();
+    }
+
+    /// <summary>Adds a blend shape; one whose arrays do not match the vertex count is logged and ignored.</summary>
+    public void AddBlendShape(BlendShape shape)
+    {
+        if (shape.DeltaVertices.Length != _vertices.Length || shape.DeltaNormals.Length != _vertices.Length)
+        {
+            Log.Warning($"Mesh '{Name}': blend shape '{shape.Name}' has {shape.DeltaVertices.Length} deltas for {_vertices.Length} vertices; ignored.");
+            return;
+        }
+
+        _blendShapes.Add(shape);
+        MarkChanged();
+    }
+
+    /// <summary>The index of the named blend shape, or -1.</summary>
+    public int GetBlendShapeIndex(string name)
+    {
+        for (var i = 0; i < _blendShapes.Count; i++)
+        {
+            if (_blendShapes[i].Name == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The weight of a blend shape (0 for an index out of range).</summary>
+    public float GetBlendShapeWeight(int index) => (uint)index < (uint)_blendShapes.Count ? _blendShapes[index].Weight : 0f;
+
+    /// <summary>
+    /// Sets a blend shape's weight, clamped to 0..100. The version moves only when the weight really changes,
+    /// so components that write the same weight every frame cost no re-upload. An index out of range is
+    /// logged and ignored.
+    /// </summary>
+    public void SetBlendShapeWeight(int index, float weight)
+    {
+        if ((uint)index >= (uint)_blendShapes.Count)
+        {
+            Log.Warning($"Mesh '{Name}': no blend shape at index {index} (it has {_blendShapes.Count}).");
+            return;
+        }
+
+        weight = float.IsFinite(weight) ? Mathf.Clamp(weight, 0f, 100f) : 0f;
+        if (_blendShapes[index].Weight == weight)
+        {
+            return;
+        }
+
+        _blendShapes[index].Weight = weight;
+        MarkChanged();
+    }
+
+    /// <summary>Recomputes smooth normals from the triangles (area-weighted); vertices on no triangle get +Y.</summary>
     public void RecalculateNormals()
     {
         var normals = new Vector3[_vertices.Length];
         for (var i = 0; i + 2 < _triangles.Length; i += 3)
         {
             int a = _triangles[i], b = _triangles[i + 1], c = _triangles[i + 2];
+            // Left-handed with clockwise front faces: (b - a) × (c - a) points out of the front.
             var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
             normals[a] += n;
             normals[b] += n;
@@ -125,25 +245,72 @@ public sealed class Mesh
 
         for (var i = 0; i < normals.Length; i++)
         {
-            normals[i] = Vec3.Normalized(normals[i]);
+            var n = Vec3.Normalized(normals[i]);
+            normals[i] = n == Vector3.Zero ? Vec3.Up : n;
         }
 
         _normals = normals;
         MarkChanged();
     }
 
-    /// <summary>Marks the mesh changed after writing into its arrays.</summary>
-    public void MarkChanged() => Version++;
-
-    private T[]? Checked<T>(T[] value, string what)
+    /// <summary>Recomputes <see cref="Bounds"/> from the vertices; an empty mesh gets a zero box.</summary>
+    public void RecalculateBounds()
     {
-        MarkChanged();
-        if (value is null || value.Length == _vertices.Length)
+        if (_vertices.Length == 0)
         {
-            return value;
+            Bounds = default;
+            MarkChanged();
+            return;
         }
 
-        Log.Warning($"Mesh '{Name}': {what} has {value.Length} entries for {_vertices.Length} vertices; replaced.");
-        return null;
+        var min = _vertices[0];
+        var max = _vertices[0];
+        foreach (var v in _vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        Bounds = Bounds.FromMinMax(min, max);
+        MarkChanged();
+    }
+
+    /// <summary>Tells the renderer that arrays were written in place.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>A deep copy (arrays and blend shapes copied, weights kept).</summary>
+    public Mesh Clone()
+    {
+        var copy = new Mesh(Name)
+        {
+            _vertices = (Vector3[])_vertices.Clone(),
+            _normals = (Vector3[])_normals.Clone(),
+            _uv = (Vector2[])_uv.Clone(),
+            _colors = (Color[]?)_colors?.Clone(),
+            _triangles = (int[])_triangles.Clone(),
+            _boneWeights = (BoneWeight[]?)_boneWeights?.Clone(),
+            _bindPoses = (Matrix4x4[]?)_bindPoses?.Clone(),
+            Bounds = Bounds,
+        };
+        copy._subMeshes.AddRange(_subMeshes);
+        foreach (var shape in _blendShapes)
+        {
+            copy._blendShapes.Add(new BlendShape(shape.Name, (Vector3[])shape.DeltaVertices.Clone(), (Vector3[])shape.DeltaNormals.Clone()) { Weight = shape.Weight });
+        }
+
+        return copy;
+    }
+
+    private T[] Checked<T>(T[]? value, string what, Func<T[]> fallback)
+    {
+        if (value is null || value.Length != _vertices.Length)
+        {
+            Log.Warning($"Mesh '{Name}': {what} has {value?.Length ?? 0} entries for {_vertices.Length} vertices; ignored.");
+            MarkChanged();
+            return fallback();
+        }
+
+        MarkChanged();
+        return value;
     }
 }

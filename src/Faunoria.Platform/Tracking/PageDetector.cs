@@ -23,8 +23,11 @@ internal sealed class PageDetector : IDisposable
         _orb = ORB.Create(options.FrameFeatureCount * 2, 1.2f, 8, 31, 0, 2, ORBScoreType.Harris, 31, 12);
     }
 
-    /// <summary>A page found: its homography (page pixels to frame pixels), outline and RANSAC inlier matches.</summary>
-    public sealed record Detection(ReferenceEntry Entry, ReferenceFeatures Features, Mat Homography, Point2f[] Corners, Point2f[] PagePoints, Point2f[] FramePoints);
+    /// <summary>
+    /// A page found: its homography (page pixels to frame pixels), outline and RANSAC inlier matches;
+    /// approximate when only an affine map held, which re-alignment must confirm.
+    /// </summary>
+    public sealed record Detection(ReferenceEntry Entry, ReferenceFeatures Features, Mat Homography, Point2f[] Corners, Point2f[] PagePoints, Point2f[] FramePoints, bool Approximate);
 
     /// <summary>
     /// Pages of <paramref name="pages"/> seen in <paramref name="gray"/>, best first, leaving out the names in
@@ -98,6 +101,7 @@ internal sealed class PageDetector : IDisposable
         descriptors.GetArray(out byte[] queries);
         var nearest = index.Matcher.Match(queries);
         var groups = Enumerable.Range(0, usable.Count).Select(i => (Index: i, PagePoints: new List<Point2f>(), FramePoints: new List<Point2f>())).ToList();
+
         for (int q = 0; q < nearest.Length && q < keypoints.Length; q++)
         {
             var n = nearest[q];
@@ -216,9 +220,44 @@ internal sealed class PageDetector : IDisposable
 
     private Detection? Fit(ReferenceEntry entry, ReferenceFeatures features, List<Point2f> pagePoints, List<Point2f> framePoints, double threshold, int width, int height)
     {
-        using var mask = new Mat();
-        var homography = Cv2.FindHomography(
-            InputArray.Create(pagePoints), InputArray.Create(framePoints), HomographyMethods.Ransac, threshold, mask, 2000, 0.995);
+        var from = InputArray.Create(pagePoints);
+        var to = InputArray.Create(framePoints);
+        using (var mask = new Mat())
+        {
+            var homography = Cv2.FindHomography(from, to, HomographyMethods.Ransac, threshold, mask, 2000, 0.995);
+            if (Accept(entry, features, homography, mask, pagePoints, framePoints, width, height, approximate: false) is { } exact)
+            {
+                return exact;
+            }
+        }
+
+        // A few matches bunched in one part of the page fit a homography that flings the far corners about. An
+        // affine map is stiffer; it is only a starting point, and re-alignment must confirm it.
+        using (var mask = new Mat())
+        {
+            using var affine = Cv2.EstimateAffine2D(from, to, mask, RobustEstimationAlgorithms.RANSAC, threshold, 2000, 0.995, 10);
+            if (affine is null || affine.Empty())
+            {
+                return null;
+            }
+
+            var homography = new Mat(3, 3, MatType.CV_64FC1, Scalar.All(0));
+            for (int r = 0; r < 2; r++)
+            {
+                for (int c = 0; c < 3; c++)
+                {
+                    homography.Set(r, c, affine.At<double>(r, c));
+                }
+            }
+
+            homography.Set(2, 2, 1.0);
+            return Accept(entry, features, homography, mask, pagePoints, framePoints, width, height, approximate: true);
+        }
+    }
+
+    /// <summary>The detection for this model and RANSAC mask, or null (the model disposed) when it does not hold.</summary>
+    private Detection? Accept(ReferenceEntry entry, ReferenceFeatures features, Mat homography, Mat mask, List<Point2f> pagePoints, List<Point2f> framePoints, int width, int height, bool approximate)
+    {
         if (homography.Empty() || mask.Empty())
         {
             homography.Dispose();
@@ -238,14 +277,13 @@ internal sealed class PageDetector : IDisposable
         }
 
         var corners = Cv2.PerspectiveTransform(features.Corners, homography);
-
         if (inPage.Count < _options.MinInliers || !PageOutline.IsPlausible(corners, width, height, _options))
         {
             homography.Dispose();
             return null;
         }
 
-        return new Detection(entry, features, homography, corners, [.. inPage], [.. inFrame]);
+        return new Detection(entry, features, homography, corners, [.. inPage], [.. inFrame], approximate);
     }
 
     public void Dispose() => _orb.Dispose();

@@ -58,7 +58,16 @@ public sealed class PlanarTracker : IDisposable
         try
         {
             var gray = FrameMats.ToGray(frame!);
-            Step(gray, frame!);
+            try
+            {
+                Step(gray, frame!);
+            }
+            catch
+            {
+                gray.Dispose();
+                throw;
+            }
+
             _previous?.Dispose();
             _previous = gray;
         }
@@ -172,8 +181,16 @@ public sealed class PlanarTracker : IDisposable
         }
 
         var occupied = _tracks.Where(t => !t.Lost).Select(t => t.Corners).ToList();
-        foreach (var detection in _detector.Detect(gray, pages, activeNames, occupied).Take(Options.MaxPages - active))
+        int room = Options.MaxPages - active;
+        foreach (var detection in _detector.Detect(gray, pages, activeNames, occupied))
         {
+            // Slots are counted after verification, so a look-alike that fails it cannot crowd out the real page.
+            if (room <= 0)
+            {
+                detection.Homography.Dispose();
+                continue;
+            }
+
             var existing = _tracks.FirstOrDefault(t => t.Name == detection.Entry.Image.Name);
             var track = new PageTrack(detection.Entry, detection.Features);
             using var start = detection.Homography.Clone();
@@ -185,7 +202,7 @@ public sealed class PlanarTracker : IDisposable
             {
                 track.FramesSinceAlign = 0;
             }
-            else if (detection.PagePoints.Length >= Options.StrongInliers)
+            else if (!detection.Approximate && detection.PagePoints.Length >= Options.StrongInliers)
             {
                 track.FramesSinceAlign = Options.RealignIntervalFrames;
             }
@@ -195,6 +212,7 @@ public sealed class PlanarTracker : IDisposable
                 continue;
             }
 
+            room--;
             if (existing is not null)
             {
                 _tracks[_tracks.IndexOf(existing)] = track;

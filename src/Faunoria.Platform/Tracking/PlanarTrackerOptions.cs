@@ -14,7 +14,7 @@ public sealed record PlanarTrackerOptions
     public IReadOnlyList<int> ReferenceSides { get; init; } = [900, 500];
 
     /// <summary>Features kept per reference scale.</summary>
-    public int ReferenceFeatureCount { get; init; } = 1500;
+    public int ReferenceFeatureCount { get; init; } = 1200;
 
     /// <summary>Features looked for in a camera frame.</summary>
     public int FrameFeatureCount { get; init; } = 1500;

@@ -1,5 +1,6 @@
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
+using Faunoria.Platform.Dialogs;
 using Faunoria.Platform.Tracking;
 
 namespace Faunoria.AR;
@@ -70,7 +71,7 @@ public sealed class AugmentedImageSceneLoader : PageTrackerBase
         }
 
         isLoading = true;
-        if (GameObject.Runtime.Services.Get<IProgressDialog>() is { } dialog)
+        if (GameObject.Runtime.Services.Get<IDialogService>() is { } dialog)
         {
             dialog.ShowActivity(LoadingTitle, LoadingMessage);
         }

@@ -4,6 +4,7 @@ using Faunoria.Art.Pages;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
+using Faunoria.Platform.Dialogs;
 
 namespace Faunoria.Scenes;
 
@@ -41,7 +42,7 @@ public static class ARScenes
     private static void BuildPage(Runtime runtime, BookPage page)
     {
         // The scanner showed the progress dialog before this scene was loaded; the page scene takes it down.
-        runtime.Services.Get<IProgressDialog>()?.HideActivity();
+        runtime.Services.Get<IDialogService>()?.HideActivity();
         ARRig.Build(runtime);
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
 

@@ -12,6 +12,8 @@ public static class SceneCatalogue
     public static void RegisterAll(Runtime runtime)
     {
         runtime.Scenes.Register(FirstScene, PlaceholderScene.Build);
+        runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
+        runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
         ARScenes.RegisterAll(runtime);
     }
 }

@@ -80,17 +80,7 @@ public sealed class CameraFeedTests : IDisposable
     [Fact]
     public void AVideoFilePlaysItsFrames()
     {
-        string path = Path.Combine(_dir, "clip.avi");
-        using (var writer = new VideoWriter(path, FourCC.MJPG, 30, new Size(160, 120)))
-        {
-            Assert.True(writer.IsOpened());
-            for (int i = 0; i < 10; i++)
-            {
-                using var image = new Mat(120, 160, MatType.CV_8UC3, Scalar.All(20 * i));
-                writer.Write(image);
-            }
-        }
-
+        string path = WriteClip("clip.avi", 10);
         using var feed = new VideoFileFeed(path);
         Assert.True(feed.Open());
         var frames = new List<CameraFrame>();
@@ -119,5 +109,39 @@ public sealed class CameraFeedTests : IDisposable
         Assert.False(feed.IsAvailable);
         Assert.False(feed.TryGetFrame(out _));
         Assert.True(log.Contains(LogLevel.Warning, "webcam 63"));
+    }
+
+    [Fact]
+    public void ACameraThatStopsDeliveringBecomesUnavailable()
+    {
+        // A capture read as a camera (no looping) that runs dry behaves like a webcam pulled out mid-session.
+        string path = WriteClip("short.avi", 3);
+        using var log = new CaptureLogSink();
+        using var reader = new CaptureReader("test camera", () => new VideoCapture(path), isFile: false, 60);
+
+        Assert.True(reader.Start());
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (reader.IsAvailable && DateTime.UtcNow < deadline)
+        {
+            reader.TakeNewest();
+            Thread.Sleep(10);
+        }
+
+        Assert.False(reader.IsAvailable);
+        Assert.True(log.Contains(LogLevel.Warning, "test camera stopped delivering frames"));
+    }
+
+    private string WriteClip(string name, int frames)
+    {
+        string path = Path.Combine(_dir, name);
+        using var writer = new VideoWriter(path, FourCC.MJPG, 30, new Size(160, 120));
+        Assert.True(writer.IsOpened());
+        for (int i = 0; i < frames; i++)
+        {
+            using var image = new Mat(120, 160, MatType.CV_8UC3, Scalar.All(20 * i));
+            writer.Write(image);
+        }
+
+        return path;
     }
 }

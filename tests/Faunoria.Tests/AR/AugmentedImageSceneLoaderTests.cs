@@ -1,6 +1,7 @@
 using Faunoria.AR;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
+using Faunoria.Platform.Dialogs;
 using Faunoria.Platform.Tracking;
 using Xunit;
 
@@ -13,7 +14,7 @@ public sealed class AugmentedImageSceneLoaderTests : ARWorld
 
     public AugmentedImageSceneLoaderTests()
     {
-        Runtime.Services.Set<IProgressDialog>(_dialog);
+        Runtime.Services.Set<IDialogService>(_dialog);
         foreach (var name in new[] { "Trex", "Steg" })
         {
             Runtime.Scenes.Register(name, () => _built.Add(name));
@@ -73,14 +74,38 @@ public sealed class AugmentedImageSceneLoaderTests : ARWorld
         }
     }
 
-    private sealed class FakeDialog : IProgressDialog
+    private sealed class FakeDialog : IDialogService
     {
+        public event Action<DialogClick>? ButtonClicked
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action<int>? Cancelled
+        {
+            add { }
+            remove { }
+        }
+
         public List<(string, string)> Shown { get; } = [];
 
-        public void ShowActivity(string title, string content) => Shown.Add((title, content));
+        public int OpenAlertCount => 0;
 
-        public void HideActivity()
+        public bool IsActivityShown { get; private set; }
+
+        public void ShowActivity(string title, string content)
         {
+            Shown.Add((title, content));
+            IsActivityShown = true;
         }
+
+        public void HideActivity() => IsActivityShown = false;
+
+        public int ShowAlert(string title, string message, string button) => 0;
+
+        public int ShowAlert(string title, string message, string firstButton, string secondButton) => 0;
+
+        public bool OpenUrl(string address) => false;
     }
 }

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
+
+namespace Faunoria.Art.Creatures;
+
+/// <summary>
+/// Builds a <see cref="CreatureModel"/> from a description, deterministically (no randomness, no clock): the
+/// lofted body skinned along its bone chain, jaw, eyes with lids, limbs and rigid parts; texture coordinates
+/// projected from the right side onto the page square, and the page's region outlines in the same space.
+/// </summary>
+public static class CreatureBuilder
+{
+    /// <summary>The blend shapes every creature has, in index order.</summary>
+    public static readonly string[] BlendShapes = ["Mouth", "Blink"];
+
+    private const float PageFill = 0.88f;
+
+    /// <summary>Builds the model; a description too broken to build is logged and replaced by a plain blob.</summary>
+    public static CreatureModel Build(CreatureDescription description)
+    {
+        var d = Validated(description);
+        var spine = new SpineCurve(d.Spine);
+        var rig = new CreatureRig(d, spine.Centre);
+        var m = new MeshAssembler();
+        var parts = new List<string>();
+        var shapes = new List<(string Name, List<Vector3> Points, Color Fill, int Layer)>();
+        int Part(string name)
+        {
+            parts.Add(name);
+            return parts.Count - 1;
+        }
+
+        // Body: four rings per authored section, weighted between the body bones' middles.
+        var bodyPart = Part("Body");
+        var centres = BoneCentres(d, spine.Last);
+        var rings = ((d.Spine.Length - 1) * 4) + 1;
+        var body = CreatureShapes.Loft(m, rings,
+            t => spine.Centre(t * spine.Last),
+            t => spine.Tangent(t * spine.Last),
+            t => { var s = spine.Sample(t * spine.Last); return (s.HalfWidth, s.HalfHeight); },
+            (t, sin) => InStripe(d, spine.Sample(t * spine.Last).Z) ? d.Palette.Accent : sin < -0.45f ? d.Palette.Belly : d.Palette.Body,
+            t => SpineWeight(t * spine.Last, centres, rig.SpineIndex),
+            bodyPart);
+        shapes.Add(("Body", body, d.Palette.Body, 2));
+        for (var i = 0; i < d.Stripes.Length; i++)
+        {
+            shapes.Add(($"Stripe{i + 1}", StripeOutline(spine, d.Stripes[i]), d.Palette.Accent, 2));
+        }
+
+        // Jaw: a small loft under the head, light underneath and mouth-coloured on top.
+        var jawStart = m.Count;
+        if (d.Jaw is { } jaw)
+        {
+            var jawPart = Part("Jaw");
+            var dir = Vec3.Normalized(jaw.Tip - jaw.Hinge);
+            var jawOutline = CreatureShapes.Loft(m, 7,
+                t => Vector3.Lerp(jaw.Hinge, jaw.Tip, t),
+                _ => dir,
+                t => (jaw.HalfWidth * (1f - (0.35f * t * t)), jaw.HalfHeight * (1f - (0.3f * t))),
+                (_, sin) => sin > 0.25f ? d.Palette.Mouth : d.Palette.Belly,
+                _ => BoneWeight.Single(rig.JawIndex),
+                jawPart);
+            shapes.Add(("Jaw", jawOutline, d.Palette.Belly, 3));
+        }
+
+        var jawEnd = m.Count;
+
+        // Eyes, then lids over their tops (the lids close in the "Blink" shape).
+        var eyePart = Part("Eye");
+        var lidPart = Part("Lid");
+        var eye = d.Eye;
+        var gaze = Vec3.Normalized(eye.Gaze);
+        var lidRanges = new List<(int Start, int End, Vector3 Centre)>();
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var centre = eye.Center with { X = MathF.Abs(eye.Center.X) * side };
+            var g = gaze with { X = MathF.Abs(gaze.X) * side };
+            var glint = Vec3.Normalized(g + new Vector3(0f, 0.45f, 0.3f));
+            CreatureShapes.Sphere(m, centre, eye.Radius, n =>
+                Vector3.Dot(n, glint) > 0.96f ? d.Palette.EyeWhite : Vector3.Dot(n, g) > 0.55f ? d.Palette.Pupil : d.Palette.EyeWhite, rig.HeadIndex, eyePart);
+            var lidStart = m.Count;
+            Lid(m, centre, eye.Radius * 1.12f, LidRestDegrees, d.Palette.Body, rig.HeadIndex, lidPart);
+            lidRanges.Add((lidStart, m.Count, centre));
+        }
+
+        var near = eye.Center with { X = MathF.Abs(eye.Center.X) };
+        shapes.Add(("Eye", CreatureShapes.Circle(near, eye.Radius), d.Palette.EyeWhite, 6));
+        var pupilCentre = near + (new Vector3(0f, gaze.Y, gaze.Z) * (eye.Radius * 0.35f));
+        shapes.Add(("Pupil", CreatureShapes.Circle(pupilCentre, eye.Radius * 0.55f, 16), d.Palette.Pupil, 7));
+
+        // Limbs: those on the far (left) side sit behind the body on the page, the near ones in front.
+        foreach (var (limb, attach, bones) in rig.Limbs)
+        {
+            var part = Part(limb.Name);
+            var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, limb.Role == LimbRole.Flipper ? d.Palette.Body : d.Palette.Body, part);
+            // Far limbs sit behind everything; near legs behind the body too, so the body's own region stays
+            // whole where the thigh overlaps it (what is painted there is what the body wears); arms in front.
+            var far = limb.Joints[0].X < 0f;
+            shapes.Add((limb.Name, outline, d.Palette.Body, far ? 0 : limb.Role == LimbRole.Arm ? 4 : 1));
+        }
+
+        foreach (var a in d.Appendages)
+        {
+            var bone = rig.IndexOf(a.Bone);
+            if (bone < 0)
+            {
+                Log.Error($"Creature '{d.Name}': part '{a.Name}' is fixed to bone '{a.Bone}', which does not exist; it is fixed to the hips.");
+                bone = rig.SpineIndex[Array.FindIndex(d.Bones, b => b.Name == d.HipsBone) is var h and >= 0 ? h : 0];
+            }
+
+            foreach (var mirror in a.Mirror ? new[] { 1f, -1f } : [1f])
+            {
+                var name = mirror < 0f ? a.Name + "Far" : a.Name;
+                var part = Part(name);
+                if (mirror < 0f)
+                {
+                    bone = rig.IndexOf(MirrorName(a.Bone)) is var other and >= 0 ? other : bone;
+                }
+
+                var from = a.Base with { X = a.Base.X * mirror };
+                var to = a.Tip with { X = a.Tip.X * mirror };
+                var outline = CreatureShapes.Solid(m, from, to, a.Radius, a.Flatten, a.FlattenAxis, a.Shape == AppendageShape.Cone, a.Color, bone, part);
+                var layer = a.BehindBody || from.X < -1e-4f ? 0 : 5;
+                shapes.Add((name, outline, a.Color, layer));
+            }
+        }
+
+        // Project every vertex from the right side onto the page square, keeping the aspect ratio.
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in m.Positions)
+        {
+            min = Vector2.Min(min, new Vector2(p.Z, p.Y));
+            max = Vector2.Max(max, new Vector2(p.Z, p.Y));
+        }
+
+        var centreZy = (min + max) * 0.5f;
+        var scale = PageFill / MathF.Max(MathF.Max(max.X - min.X, max.Y - min.Y), 1e-3f);
+        Vector2 Page(Vector3 p) => new(Mathf.Clamp01(0.5f + ((p.Z - centreZy.X) * scale)), Mathf.Clamp01(0.5f + ((p.Y - centreZy.Y) * scale)));
+        var uv = m.Positions.Select(Page).ToArray();
+        foreach (var (start, end, centre) in lidRanges)
+        {
+            // Lids take one page colour, the head's on the spine line level with the eye, so a painted head
+            // paints its lids too (the point is inside the head's region whatever the head's shape).
+            var above = Page(HeadPoint(spine, centre.Z));
+            for (var i = start; i < end; i++)
+            {
+                uv[i] = above;
+            }
+        }
+
+        var mesh = new Mesh(d.Name)
+        {
+            Vertices = [.. m.Positions],
+        };
+        mesh.Normals = [.. m.Normals];
+        mesh.Uv = uv;
+        mesh.Colors = [.. m.Colors];
+        mesh.Triangles = [.. m.Triangles];
+        mesh.BoneWeights = [.. m.Weights];
+        mesh.BindPoses = rig.BindPoses();
+        mesh.AddBlendShape(MouthShape(m, d.Jaw, jawStart, jawEnd));
+        mesh.AddBlendShape(BlinkShape(m, lidRanges, eye.Radius * 1.12f));
+        mesh.RecalculateBounds();
+
+        var outlineShapes = shapes
+            .Select((s, order) => (s, order))
+            .OrderBy(x => x.s.Layer).ThenBy(x => x.order)
+            .Select(x => new OutlineShape(x.s.Name, x.s.Points.Select(Page).ToArray(), x.s.Fill))
+            .ToArray();
+        var model = new CreatureModel(d, rig.ToSkeleton(BlendShapes), mesh, outlineShapes, [.. m.Parts], [.. parts]);
+        model.Clips = CreatureClips.Build(model);
+        return model;
+    }
+
+    private const float LidRestDegrees = 40f;
+    private const float LidClosedDegrees = 150f;
+
+    /// <summary>A spherical cap over the eye's top, from the pole down to <paramref name="degrees"/> from it.</summary>
+    private static void Lid(MeshAssembler m, Vector3 centre, float radius, float degrees, Color color, int bone, int part)
+    {
+        const int rows = 5;
+        const int sides = 16;
+        var start = m.Count;
+        var bw = BoneWeight.Single(bone);
+        for (var r = 1; r <= rows; r++)
+        {
+            var phi = r / (float)rows * degrees * Mathf.Deg2Rad;
+            for (var s = 0; s < sides; s++)
+            {
+                var th = s * MathF.Tau / sides;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                m.Add(centre + (n * radius), n, color, bw, part);
+            }
+        }
+
+        m.Grid(start, rows, sides);
+        var pole = m.Add(centre + (Vec3.Up * radius), Vec3.Up, color, bw, part);
+        m.Fan(pole, start, sides);
+    }
+
+    private static BlendShape BlinkShape(MeshAssembler m, List<(int Start, int End, Vector3 Centre)> lids, float radius)
+    {
+        var dv = new Vector3[m.Count];
+        var dn = new Vector3[m.Count];
+        var stretch = LidClosedDegrees / LidRestDegrees;
+        foreach (var (start, end, centre) in lids)
+        {
+            for (var i = start; i < end; i++)
+            {
+                var n = m.Normals[i];
+                var phi = MathF.Acos(Math.Clamp(n.Y, -1f, 1f));
+                var th = MathF.Atan2(n.Z, n.X);
+                var closed = phi * stretch;
+                var nc = new Vector3(MathF.Sin(closed) * MathF.Cos(th), MathF.Cos(closed), MathF.Sin(closed) * MathF.Sin(th));
+                dv[i] = centre + (nc * radius) - m.Positions[i];
+                dn[i] = nc - n;
+            }
+        }
+
+        return new BlendShape("Blink", dv, dn);
+    }
+
+    private static BlendShape MouthShape(MeshAssembler m, JawDescription? jaw, int start, int end)
+    {
+        var dv = new Vector3[m.Count];
+        var dn = new Vector3[m.Count];
+        if (jaw is not null)
+        {
+            var open = Quaternion.CreateFromAxisAngle(Vec3.Right, jaw.OpenDegrees * Mathf.Deg2Rad);
+            for (var i = start; i < end; i++)
+            {
+                var p = m.Positions[i];
+                dv[i] = Vector3.Transform(p - jaw.Hinge, open) + jaw.Hinge - p;
+                dn[i] = Vector3.Transform(m.Normals[i], open) - m.Normals[i];
+            }
+        }
+
+        return new BlendShape("Mouth", dv, dn);
+    }
+
+    private static Vector3 HeadPoint(SpineCurve spine, float z)
+    {
+        var best = spine.Last;
+        var bestDistance = float.MaxValue;
+        for (var p = 0f; p <= spine.Last; p += 0.05f)
+        {
+            var distance = MathF.Abs(spine.Centre(p).Z - z);
+            if (distance < bestDistance)
+            {
+                (best, bestDistance) = (p, distance);
+            }
+        }
+
+        var s = spine.Sample(best);
+        return new Vector3(0f, s.Y + (s.HalfHeight * 0.5f), s.Z);
+    }
+
+    private static bool InStripe(CreatureDescription d, float z)
+    {
+        foreach (var (centre, half) in d.Stripes)
+        {
+            if (MathF.Abs(z - centre) <= half)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The side-view band of the body between two z values: its top edge forward, bottom edge back.</summary>
+    private static List<Vector3> StripeOutline(SpineCurve spine, (float Z, float HalfWidth) stripe)
+    {
+        var top = new List<Vector3>();
+        var bottom = new List<Vector3>();
+        for (var p = 0f; p <= spine.Last; p += 0.05f)
+        {
+            var s = spine.Sample(p);
+            if (MathF.Abs(s.Z - stripe.Z) > stripe.HalfWidth)
+            {
+                continue;
+            }
+
+            var tan = spine.Tangent(p);
+            var up = Vec3.Normalized(new Vector3(0f, tan.Z, -tan.Y));
+            var c = new Vector3(0f, s.Y, s.Z);
+            top.Add(c + (up * s.HalfHeight));
+            bottom.Add(c - (up * s.HalfHeight));
+        }
+
+        bottom.Reverse();
+        return [.. top, .. bottom];
+    }
+
+    /// <summary>The other side's name of a limb bone: the last L before the digits becomes R ("ClawL2" → "ClawR2").</summary>
+    private static string MirrorName(string bone)
+    {
+        var end = bone.Length;
+        while (end > 0 && char.IsDigit(bone[end - 1]))
+        {
+            end--;
+        }
+
+        return end > 0 && bone[end - 1] == 'L' ? bone[..(end - 1)] + "R" + bone[end..] : bone;
+    }
+
+    /// <summary>The middle of each body bone's stretch of spine, in section units.</summary>
+    private static float[] BoneCentres(CreatureDescription d, float last)
+    {
+        var c = new float[d.Bones.Length];
+        for (var k = 0; k < c.Length; k++)
+        {
+            var end = k + 1 < c.Length ? d.Bones[k + 1].FromSection : last;
+            c[k] = (d.Bones[k].FromSection + end) * 0.5f;
+        }
+
+        return c;
+    }
+
+    private static BoneWeight SpineWeight(float p, float[] centres, int[] bones)
+    {
+        if (p <= centres[0])
+        {
+            return BoneWeight.Single(bones[0]);
+        }
+
+        for (var k = 0; k < centres.Length - 1; k++)
+        {
+            if (p <= centres[k + 1])
+            {
+                var span = centres[k + 1] - centres[k];
+                var u = span > 0f ? (p - centres[k]) / span : 1f;
+                return new BoneWeight(bones[k], 1f - u, bones[k + 1], u).Normalized();
+            }
+        }
+
+        return BoneWeight.Single(bones[^1]);
+    }
+
+    private static CreatureDescription Validated(CreatureDescription d)
+    {
+        var problem = d.Spine.Length < 2 ? "fewer than two body sections"
+            : d.Bones.Length == 0 ? "no body bones"
+            : d.Bones.Zip(d.Bones.Skip(1)).Any(p => p.Second.FromSection <= p.First.FromSection) || d.Bones[^1].FromSection >= d.Spine.Length || d.Bones[0].FromSection != 0 ? "body bones out of section order"
+            : d.AllLimbs.Any(l => l.Joints.Length < 2) ? "a limb with fewer than two joints"
+            : null;
+        if (problem is null)
+        {
+            return d;
+        }
+
+        Log.Error($"Creature '{d.Name}' cannot be built ({problem}); a plain stand-in is used.");
+        return CreatureCatalogue.StandIn(d.Name, d.Palette);
+    }
+}

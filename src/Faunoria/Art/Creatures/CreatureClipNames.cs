@@ -1,0 +1,31 @@
+namespace Faunoria.Art.Creatures;
+
+/// <summary>The names of the clips every creature gets (controllers and the creature viewer use them).</summary>
+public static class CreatureClipNames
+{
+    public const string Idle = "Idle";
+    public const string IdleOpen = "Idle_Open";
+    public const string MouthClosed = "MouthClosed";
+    public const string Walk = "Walk";
+    public const string Run = "Run";
+    public const string Turn = "Turn";
+    public const string AttackStart = "AttackStart";
+    public const string AttackThreat = "AttackThreat";
+    public const string AttackEnd = "AttackEnd";
+    public const string DefendStart = "DefendStart";
+    public const string DefendWait = "DefendWait";
+    public const string DefendEnd = "DefendEnd";
+    public const string Block = "Block";
+    public const string Damage = "Damage";
+    public const string Death = "Death";
+    public const string Winning = "Winning";
+    public const string Roar = "Roar";
+    public const string Eat = "Eat";
+    public const string Touched = "Touched";
+    public const string Touched2 = "Touched2";
+    public const string Dance = "Dance";
+    public const string Jump = "Jump";
+
+    /// <summary>Every clip name, in viewer order.</summary>
+    public static readonly string[] All = [Idle, IdleOpen, MouthClosed, Walk, Run, Turn, AttackStart, AttackThreat, AttackEnd, DefendStart, DefendWait, DefendEnd, Block, Damage, Death, Winning, Roar, Eat, Touched, Touched2, Dance, Jump];
+}

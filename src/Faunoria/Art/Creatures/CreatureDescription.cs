@@ -1,0 +1,60 @@
+namespace Faunoria.Art.Creatures;
+
+/// <summary>
+/// Everything that makes a creature, compact enough to write by hand: the body as cross-sections along a
+/// spine from the tail tip to the nose, the bones that chain along it, limbs, jaw, eyes, rigid parts, colours
+/// and how it moves. The creature faces +Z, stands on y = 0, and +X is its right side.
+/// </summary>
+public sealed record CreatureDescription
+{
+    /// <summary>The creature's name ("Trex", "Crab", ...).</summary>
+    public required string Name { get; init; }
+
+    /// <summary>How it moves.</summary>
+    public required CreatureKind Kind { get; init; }
+
+    /// <summary>Body sections from the tail tip to the nose.</summary>
+    public required SpineSection[] Spine { get; init; }
+
+    /// <summary>Body bones in spine order (tail tip first); the one named <see cref="HipsBone"/> is the chain's root.</summary>
+    public required SpineBone[] Bones { get; init; }
+
+    /// <summary>The body bone the others hang from.</summary>
+    public string HipsBone { get; init; } = "Hips";
+
+    /// <summary>Limbs; those named with a trailing L are mirrored to R automatically.</summary>
+    public LimbDescription[] Limbs { get; init; } = [];
+
+    /// <summary>The lower jaw, if any.</summary>
+    public JawDescription? Jaw { get; init; }
+
+    /// <summary>The left eye (mirrored for the right).</summary>
+    public required EyeDescription Eye { get; init; }
+
+    /// <summary>Rigid parts.</summary>
+    public AppendageDescription[] Appendages { get; init; } = [];
+
+    /// <summary>The default colours.</summary>
+    public required CreaturePalette Palette { get; init; }
+
+    /// <summary>Walking speed in units per second.</summary>
+    public float WalkSpeed { get; init; } = 0.8f;
+
+    /// <summary>Running speed in units per second.</summary>
+    public float RunSpeed { get; init; } = 2f;
+
+    /// <summary>Turning rate at full turn, degrees per second.</summary>
+    public float TurnRate { get; init; } = 90f;
+
+    /// <summary>Length of one walk cycle in seconds.</summary>
+    public float StrideTime { get; init; } = 1.1f;
+
+    /// <summary>Bands across the body in the accent colour: centre z and half-width (a clownfish's stripes).</summary>
+    public (float Z, float HalfWidth)[] Stripes { get; init; } = [];
+
+    /// <summary>True for a swimmer whose tail beats up and down (whales), false for side to side.</summary>
+    public bool VerticalStroke { get; init; }
+
+    /// <summary>The limbs with the mirrored copies added.</summary>
+    public IEnumerable<LimbDescription> AllLimbs => Limbs.SelectMany(l => l.Name.EndsWith('L') ? new[] { l, l.Mirrored() } : [l]);
+}

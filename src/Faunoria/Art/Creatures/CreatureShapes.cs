@@ -1,0 +1,292 @@
+using System.Numerics;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
+
+namespace Faunoria.Art.Creatures;
+
+/// <summary>
+/// The shape generators of the creature pipeline. Each adds its vertices to the assembler with outward normals
+/// and returns its side-view silhouette (model-space points, of which only z and y count) for the page.
+/// </summary>
+internal static class CreatureShapes
+{
+    public const int BodySides = 18;
+    public const int TubeSides = 10;
+
+    /// <summary>
+    /// A loft of ellipses along a centre line. Ring i sits at <paramref name="centre"/>(t) with half-sizes from
+    /// <paramref name="size"/>(t), t in 0..1 over <paramref name="rings"/> rings; both ends are closed by rounded poles.
+    /// </summary>
+    public static List<Vector3> Loft(MeshAssembler m, int rings, Func<float, Vector3> centre, Func<float, Vector3> tangent, Func<float, (float W, float H)> size, Func<float, float, Color> color, Func<float, BoneWeight> weight, int part)
+    {
+        var top = new List<Vector3>();
+        var bottom = new List<Vector3>();
+        var start = m.Count;
+        for (var r = 0; r < rings; r++)
+        {
+            var t = r / (float)(rings - 1);
+            var c = centre(t);
+            var tan = tangent(t);
+            var up = Vec3.Normalized(new Vector3(0f, tan.Z, -tan.Y));
+            if (up == Vector3.Zero)
+            {
+                up = Vec3.Forward;
+            }
+
+            var (w, h) = size(t);
+            var bw = weight(t);
+            for (var s = 0; s < BodySides; s++)
+            {
+                var a = s * MathF.Tau / BodySides;
+                var cos = MathF.Cos(a);
+                var sin = MathF.Sin(a);
+                var p = c + (Vec3.Right * (w * cos)) + (up * (h * sin));
+                var n = (Vec3.Right * (cos / w)) + (up * (sin / h));
+                m.Add(p, n, color(t, sin), bw, part);
+            }
+
+            top.Add(c + (up * h));
+            bottom.Add(c - (up * h));
+        }
+
+        m.Grid(start, rings, BodySides);
+        var (w0, h0) = size(0f);
+        var (w1, h1) = size(1f);
+        var tail = m.Add(centre(0f) - (tangent(0f) * (MathF.Min(w0, h0) * 0.8f)), -tangent(0f), color(0f, 0f), weight(0f), part);
+        m.Fan(tail, start, BodySides);
+        var nose = m.Add(centre(1f) + (tangent(1f) * (MathF.Min(w1, h1) * 0.8f)), tangent(1f), color(1f, 0f), weight(1f), part);
+        m.Fan(nose, start + ((rings - 1) * BodySides), BodySides);
+
+        var outline = new List<Vector3> { m.Positions[tail] };
+        outline.AddRange(top);
+        outline.Add(m.Positions[nose]);
+        bottom.Reverse();
+        outline.AddRange(bottom);
+        return outline;
+    }
+
+    /// <summary>A tapered tube through the joints, its far end rounded; each segment skinned to its bone.</summary>
+    public static List<Vector3> Tube(MeshAssembler m, Vector3[] joints, float[] radii, int attachBone, int[] bones, Color color, int part)
+    {
+        const int perSegment = 3;
+        var segments = joints.Length - 1;
+        var start = m.Count;
+        var rings = 0;
+        var left = new List<Vector3>();
+        var right = new List<Vector3>();
+        Vector3 lastAxisA = default, lastAxisB = default, lastCentre = default, lastDir = default;
+        var lastRadius = 0f;
+        for (var seg = 0; seg < segments; seg++)
+        {
+            for (var k = 0; k < perSegment || (seg == segments - 1 && k == perSegment); k++)
+            {
+                var t = k / (float)perSegment;
+                var c = Vector3.Lerp(joints[seg], joints[seg + 1], t);
+                var r = Mathf.Lerp(Radius(radii, seg), Radius(radii, seg + 1), t);
+                var dir = Direction(joints, seg, t);
+                var (a, b) = Frame(dir);
+                var q = seg + t; // position along the chain in segments
+                var bw = ChainWeight(q, attachBone, bones);
+                for (var s = 0; s < TubeSides; s++)
+                {
+                    var ang = s * MathF.Tau / TubeSides;
+                    var n = (a * MathF.Cos(ang)) + (b * MathF.Sin(ang));
+                    m.Add(c + (n * r), n, color, bw, part);
+                }
+
+                rings++;
+                var side = SideNormal(dir);
+                left.Add(c + (side * r));
+                right.Add(c - (side * r));
+                (lastAxisA, lastAxisB, lastCentre, lastDir, lastRadius) = (a, b, c, dir, r);
+            }
+        }
+
+        // Round the far end with three shrinking rings and a pole.
+        var tipWeight = ChainWeight(segments, attachBone, bones);
+        for (var k = 1; k <= 3; k++)
+        {
+            var phi = k / 4f * MathF.PI / 2f;
+            var c = lastCentre + (lastDir * (lastRadius * MathF.Sin(phi)));
+            var r = lastRadius * MathF.Cos(phi);
+            for (var s = 0; s < TubeSides; s++)
+            {
+                var ang = s * MathF.Tau / TubeSides;
+                var radial = (lastAxisA * MathF.Cos(ang)) + (lastAxisB * MathF.Sin(ang));
+                m.Add(c + (radial * r), (radial * MathF.Cos(phi)) + (lastDir * MathF.Sin(phi)), color, tipWeight, part);
+            }
+
+            rings++;
+        }
+
+        m.Grid(start, rings, TubeSides);
+        var pole = m.Add(lastCentre + (lastDir * lastRadius), lastDir, color, tipWeight, part);
+        m.Fan(pole, start + ((rings - 1) * TubeSides), TubeSides);
+        var top = m.Add(joints[0] - (Direction(joints, 0, 0f) * Radius(radii, 0) * 0.5f), -Direction(joints, 0, 0f), color, ChainWeight(0f, attachBone, bones), part);
+        m.Fan(top, start, TubeSides);
+
+        var outline = new List<Vector3>(left);
+        var tipSide = SideNormal(lastDir);
+        for (var k = 1; k < 6; k++)
+        {
+            var ang = k / 6f * MathF.PI;
+            outline.Add(lastCentre + (tipSide * (lastRadius * MathF.Cos(ang))) + (lastDir * (lastRadius * MathF.Sin(ang))));
+        }
+
+        right.Reverse();
+        outline.AddRange(right);
+        return outline;
+    }
+
+    /// <summary>An ellipsoid (or, with <paramref name="cone"/>, a rounded cone) from base to tip, rigid on one bone.</summary>
+    public static List<Vector3> Solid(MeshAssembler m, Vector3 from, Vector3 to, float radius, float flatten, Vector3 flattenAxis, bool cone, Color color, int bone, int part)
+    {
+        var axis = to - from;
+        var length = axis.Length();
+        var dir = length > 1e-6f ? axis / length : Vec3.Up;
+        var (a, b) = Frame(dir);
+        var squash = Vec3.Normalized(flattenAxis);
+        Vector3 Squash(Vector3 v) => squash == Vector3.Zero ? v : v - (squash * (Vector3.Dot(v, squash) * (1f - flatten)));
+        Vector3 SquashNormal(Vector3 n) => squash == Vector3.Zero || flatten <= 0f ? n : n + (squash * (Vector3.Dot(n, squash) * ((1f / flatten) - 1f)));
+        const int rings = 9;
+        var start = m.Count;
+        var bw = BoneWeight.Single(bone);
+        for (var r = 0; r < rings; r++)
+        {
+            var t = (r + 0.5f) / rings;
+            float along, rad;
+            Vector3 slope;
+            if (cone)
+            {
+                along = t * length;
+                rad = radius * MathF.Pow(1f - t, 0.85f) * (t > 0.85f ? MathF.Sqrt(MathF.Max(0f, 1f - ((t - 0.85f) / 0.15f))) + 0.15f : 1f);
+                slope = dir * (radius / MathF.Max(length, 1e-3f));
+            }
+            else
+            {
+                var phi = t * MathF.PI;
+                along = (1f - MathF.Cos(phi)) * 0.5f * length;
+                rad = radius * MathF.Sin(phi);
+                slope = dir * (-MathF.Cos(phi) * radius / MathF.Max(length * 0.5f, 1e-3f));
+            }
+
+            for (var s = 0; s < TubeSides; s++)
+            {
+                var ang = s * MathF.Tau / TubeSides;
+                var radial = (a * MathF.Cos(ang)) + (b * MathF.Sin(ang));
+                m.Add(from + (dir * along) + Squash(radial * rad), SquashNormal(radial - slope), color, bw, part);
+            }
+        }
+
+        m.Grid(start, rings, TubeSides);
+        var basePole = m.Add(from, -dir, color, bw, part);
+        m.Fan(basePole, start, TubeSides);
+        var tipPole = m.Add(to, dir, color, bw, part);
+        m.Fan(tipPole, start + ((rings - 1) * TubeSides), TubeSides);
+
+        // Side-view silhouette: the profile sampled on both sides of the axis in the ZY plane.
+        var side = SideNormal(dir);
+        var sideScale = MathF.Abs(Vector3.Dot(side, squash)) > 0.7f ? flatten : 1f;
+        var outline = new List<Vector3> { from };
+        var back = new List<Vector3>();
+        for (var k = 1; k < 12; k++)
+        {
+            var t = k / 12f;
+            var along = cone ? t * length : (1f - MathF.Cos(t * MathF.PI)) * 0.5f * length;
+            var rad = (cone ? radius * (1f - t) : radius * MathF.Sin(t * MathF.PI)) * sideScale;
+            outline.Add(from + (dir * along) + (side * rad));
+            back.Add(from + (dir * along) - (side * rad));
+        }
+
+        outline.Add(to);
+        back.Reverse();
+        outline.AddRange(back);
+        return outline;
+    }
+
+    /// <summary>A UV sphere; <paramref name="colorOf"/> picks each vertex's colour from its outward direction.</summary>
+    public static void Sphere(MeshAssembler m, Vector3 centre, float radius, Func<Vector3, Color> colorOf, int bone, int part, int rings = 10, int sides = 16)
+    {
+        var start = m.Count;
+        var bw = BoneWeight.Single(bone);
+        for (var r = 1; r < rings; r++)
+        {
+            var phi = r * MathF.PI / rings;
+            for (var s = 0; s < sides; s++)
+            {
+                var th = s * MathF.Tau / sides;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
+                m.Add(centre + (n * radius), n, colorOf(n), bw, part);
+            }
+        }
+
+        m.Grid(start, rings - 1, sides);
+        var top = m.Add(centre + (Vec3.Up * radius), Vec3.Up, colorOf(Vec3.Up), bw, part);
+        m.Fan(top, start, sides);
+        var bottom = m.Add(centre - (Vec3.Up * radius), Vec3.Down, colorOf(Vec3.Down), bw, part);
+        m.Fan(bottom, start + ((rings - 2) * sides), sides);
+    }
+
+    /// <summary>A circle in the side plane, for eye regions on the page.</summary>
+    public static List<Vector3> Circle(Vector3 centre, float radius, int points = 20) =>
+        Enumerable.Range(0, points).Select(i => centre + new Vector3(0f, MathF.Sin(i * MathF.Tau / points) * radius, MathF.Cos(i * MathF.Tau / points) * radius)).ToList();
+
+    /// <summary>
+    /// Weights along a chain of bones: the attach bone at -0.5 segments, bone k at its segment's middle,
+    /// linear between neighbours.
+    /// </summary>
+    public static BoneWeight ChainWeight(float q, int attach, int[] bones)
+    {
+        var x = q - 0.5f;
+        if (x <= -1f)
+        {
+            return BoneWeight.Single(attach);
+        }
+
+        if (x >= bones.Length - 1)
+        {
+            return BoneWeight.Single(bones[^1]);
+        }
+
+        var lo = (int)MathF.Floor(x);
+        var u = x - lo;
+        var a = lo < 0 ? attach : bones[lo];
+        var b = bones[lo + 1];
+        return new BoneWeight(a, 1f - u, b, u).Normalized();
+    }
+
+    private static float Radius(float[] radii, int i) => radii.Length == 0 ? 0.05f : radii[Math.Min(i, radii.Length - 1)];
+
+    private static Vector3 Direction(Vector3[] joints, int seg, float t)
+    {
+        var d = Vec3.Normalized(joints[seg + 1] - joints[seg]);
+        if (t == 0f && seg > 0)
+        {
+            d = Vec3.Normalized(d + Vec3.Normalized(joints[seg] - joints[seg - 1]));
+        }
+
+        return d == Vector3.Zero ? Vec3.Down : d;
+    }
+
+    /// <summary>Two unit axes across a direction.</summary>
+    private static (Vector3 A, Vector3 B) Frame(Vector3 dir)
+    {
+        var reference = MathF.Abs(Vector3.Dot(dir, Vec3.Right)) < 0.9f ? Vec3.Right : Vec3.Forward;
+        var a = Vec3.Normalized(Vector3.Cross(dir, reference));
+        var b = Vec3.Normalized(Vector3.Cross(dir, a));
+        return (a, b);
+    }
+
+    /// <summary>The side-plane perpendicular of a direction (what the page outline offsets along).</summary>
+    private static Vector3 SideNormal(Vector3 dir)
+    {
+        var flat = new Vector3(0f, dir.Y, dir.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return Vec3.Up;
+        }
+
+        flat = Vector3.Normalize(flat);
+        return new Vector3(0f, flat.Z, -flat.Y);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Faunoria.Art.Creatures;
+using Faunoria.Engine.Animation;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Maths;
+using Xunit;
+
+namespace Faunoria.Tests.Art;
+
+public class CreatureModelTests
+{
+    public static TheoryData<string> AllCreatures()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in CreatureCatalogue.Names)
+        {
+            data.Add(name);
+        }
+
+        return data;
+    }
+
+    [Fact]
+    public void TheCatalogueHoldsTheDinosaursAndThePageAnimals()
+    {
+        string[] expected = ["Trex", "Tracy", "Vel", "Diplo", "Steg", "Crab", "Crocodile", "KillerWhale", "Seal", "Meerkat", "CoralFish"];
+        Assert.Equal(expected.Order(), CreatureCatalogue.Names.Order());
+        // Page names are matched by substring, so no dinosaur name may contain another.
+        foreach (var a in CreatureCatalogue.Dinosaurs)
+        {
+            Assert.All(CreatureCatalogue.Dinosaurs.Where(b => b != a), b => Assert.DoesNotContain(a, b, StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCreatures))]
+    public void EveryCreatureBuildsAWellFormedSkinnedMesh(string name)
+    {
+        using var log = new CaptureLogSink();
+        var model = CreatureFactory.Model(name);
+        var mesh = model.Mesh;
+        Assert.InRange(mesh.VertexCount, 500, 20000);
+        Assert.True(mesh.Triangles.Length > 0 && mesh.Triangles.Length % 3 == 0);
+        Assert.All(mesh.Triangles, i => Assert.InRange(i, 0, mesh.VertexCount - 1));
+        Assert.All(mesh.BoneWeights!, w =>
+        {
+            Assert.Equal(1f, w.Sum, 4);
+            Assert.InRange(w.Bone0, 0, model.Skeleton.BoneCount - 1);
+            Assert.InRange(w.Bone1, 0, model.Skeleton.BoneCount - 1);
+        });
+        Assert.All(mesh.Uv, uv =>
+        {
+            Assert.InRange(uv.X, 0f, 1f);
+            Assert.InRange(uv.Y, 0f, 1f);
+        });
+        Assert.All(mesh.Vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)));
+        Assert.Equal(model.Skeleton.BoneCount, mesh.BindPoses!.Length);
+        Assert.Equal(["Mouth", "Blink"], mesh.BlendShapes.Select(s => s.Name));
+        Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCreatures))]
+    public void ClipsNameOnlyBonesTheSkeletonHasAndCoverTheContract(string name)
+    {
+        var model = CreatureFactory.Model(name);
+        Assert.All(CreatureClipNames.All.Where(n => n != CreatureClipNames.MouthClosed || model.Description.Jaw is not null), n => Assert.True(model.Clips.ContainsKey(n), $"{name} lacks {n}"));
+        foreach (var clip in model.Clips.Values)
+        {
+            Assert.All(clip.BoneTracks, t => Assert.True(model.Skeleton.IndexOf(t.BoneName) >= 0, $"{clip.Name} names {t.BoneName}"));
+            Assert.All(clip.ShapeTracks, t => Assert.True(model.Skeleton.BlendShapeIndexOf(t.ShapeName) >= 0));
+        }
+
+        Assert.True(model.Skeleton.IndexOf("Head") >= 0);
+        Assert.True(model.Skeleton.IndexOf("Root") == 0);
+        Assert.True(model.Clip(CreatureClipNames.Idle)!.Loop && model.Clip(CreatureClipNames.Walk)!.Loop);
+        Assert.False(model.Clip(CreatureClipNames.Death)!.Loop);
+        Assert.Contains(model.Clip(CreatureClipNames.Roar)!.Events, e => e.FunctionName == "OnRoar");
+    }
+
+    [Fact]
+    public void BuildingIsDeterministic()
+    {
+        var a = CreatureBuilder.Build(CreatureCatalogue.Find("Steg")!);
+        var b = CreatureBuilder.Build(CreatureCatalogue.Find("Steg")!);
+        Assert.Equal(a.Mesh.Vertices, b.Mesh.Vertices);
+        Assert.Equal(a.Mesh.Uv, b.Mesh.Uv);
+        Assert.Equal(a.Mesh.Triangles, b.Mesh.Triangles);
+        Assert.Equal(a.Skeleton.Names, b.Skeleton.Names);
+        Assert.Equal(CreaturePage.Render(a, true, 256), CreaturePage.Render(b, true, 256));
+        Assert.Same(CreatureFactory.Model("Steg"), CreatureFactory.Model("Steg"));
+    }
+
+    [Fact]
+    public void TheMouthShapeOpensTheJawAndTheBlinkShapeCoversTheEyes()
+    {
+        var model = CreatureFactory.Model("Trex");
+        var mouth = model.Mesh.BlendShapes[0];
+        var blink = model.Mesh.BlendShapes[1];
+        var jaw = Array.IndexOf(model.PartNames, "Jaw");
+        var lid = Array.IndexOf(model.PartNames, "Lid");
+        for (var i = 0; i < model.Mesh.VertexCount; i++)
+        {
+            var part = model.VertexParts[i];
+            Assert.Equal(part == jaw, mouth.DeltaVertices[i] != Vector3.Zero || model.Mesh.Vertices[i] == model.Description.Jaw!.Hinge);
+            if (part != lid)
+            {
+                Assert.Equal(Vector3.Zero, blink.DeltaVertices[i]);
+            }
+        }
+
+        // The jaw tip drops when the mouth opens.
+        var tip = Enumerable.Range(0, model.Mesh.VertexCount).Where(i => model.VertexParts[i] == jaw).MaxBy(i => model.Mesh.Vertices[i].Z);
+        Assert.True(mouth.DeltaVertices[tip].Y < -0.1f);
+    }
+
+    [Fact]
+    public void ABrokenDescriptionIsLoggedAndReplacedByAStandIn()
+    {
+        using var log = new CaptureLogSink();
+        var broken = CreatureCatalogue.Find("Trex")! with { Bones = [new SpineBone("Hips", 3), new SpineBone("Head", 1)] };
+        var model = CreatureBuilder.Build(broken);
+        Assert.True(log.Contains(LogLevel.Error, "cannot be built"));
+        Assert.True(model.Mesh.VertexCount > 0);
+        var unknown = CreatureFactory.Model("Unicorn");
+        Assert.True(log.Contains(LogLevel.Error, "'Unicorn'"));
+        Assert.True(unknown.Clips.ContainsKey(CreatureClipNames.Walk));
+    }
+
+    [Theory]
+    [InlineData("Trex")]
+    [InlineData("Crab")]
+    [InlineData("Diplo")]
+    public void EveryClipPosesTheSkeletonWithFiniteRotations(string name)
+    {
+        var model = CreatureFactory.Model(name);
+        var pose = new BonePose[model.Skeleton.BoneCount];
+        var shapes = new float[2];
+        foreach (var clip in model.Clips.Values)
+        {
+            var binding = new ClipBinding(clip, model.Skeleton);
+            for (var t = 0f; t <= clip.Length; t += clip.Length / 7f)
+            {
+                model.Skeleton.ResetToRest(pose);
+                binding.Sample(t, pose, shapes);
+                Assert.All(pose, p => Assert.Equal(1f, p.Rotation.Length(), 3));
+                Assert.All(shapes, s => Assert.InRange(s, 0f, 100f));
+            }
+        }
+    }
+}
