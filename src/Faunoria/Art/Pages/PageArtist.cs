@@ -79,18 +79,15 @@ internal sealed class PageArtist
         thin.StrokeWidth = 0.7f;
         using var thick = ink.Clone();
         thick.StrokeWidth = 1.6f;
-        foreach (var shape in _animals.Shapes(animal))
+        var shapes = _animals.Shapes(animal).Where(s => s.Points.Length >= 2).ToArray();
+        var fit = Fit(shapes, box);
+        foreach (var shape in shapes)
         {
-            if (shape.Points.Length < 2)
-            {
-                continue;
-            }
-
             using var builder = new SKPathBuilder();
-            builder.MoveTo(Map(shape.Points[0], box));
+            builder.MoveTo(fit(shape.Points[0]));
             for (var i = 1; i < shape.Points.Length; i++)
             {
-                builder.LineTo(Map(shape.Points[i], box));
+                builder.LineTo(fit(shape.Points[i]));
             }
 
             if (shape.Closed)
@@ -114,5 +111,27 @@ internal sealed class PageArtist
         }
     }
 
-    private static SKPoint Map(Vector2 p, SKRect box) => new(box.Left + (p.X * box.Width), box.Top + (p.Y * box.Height));
+    // The drawing's own bounds, scaled evenly to fill the box and centred (its bottom on the box's bottom, so animals
+    // stand on the ground line). Art drawn in any square or oblong space fits without being stretched.
+    private static Func<Vector2, SKPoint> Fit(IReadOnlyList<PageShape> shapes, SKRect box)
+    {
+        if (shapes.Count == 0)
+        {
+            return p => new SKPoint(box.Left + (p.X * box.Width), box.Top + (p.Y * box.Height));
+        }
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in shapes.SelectMany(s => s.Points))
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        var size = Vector2.Max(max - min, new Vector2(1e-4f));
+        var scale = MathF.Min(box.Width / size.X, box.Height / size.Y) * 0.96f;
+        var left = box.MidX - (size.X * scale / 2);
+        var top = box.Bottom - 6f - (size.Y * scale);
+        return p => new SKPoint(left + ((p.X - min.X) * scale), top + ((p.Y - min.Y) * scale));
+    }
 }

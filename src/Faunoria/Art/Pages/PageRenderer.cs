@@ -16,13 +16,13 @@ public sealed class PageRenderer : IDisposable
     private readonly SKTypeface _title;
     private readonly SKTypeface _text;
 
-    /// <summary>Creates a renderer drawing the animals from <paramref name="animals"/> (the simple outlines when null).</summary>
+    /// <summary>Creates a renderer drawing the animals from <paramref name="animals"/> (the creatures' outlines when null).</summary>
     public PageRenderer(IPageAnimalArt? animals = null)
     {
         var fonts = Path.Combine(AppContext.BaseDirectory, "Resources", "Fonts");
         _title = LoadFace(Path.Combine(fonts, "Andika-Bold.ttf"));
         _text = LoadFace(Path.Combine(fonts, "Andika-Regular.ttf"));
-        _artist = new PageArtist(animals ?? new SimplePageAnimals(), _title, _text);
+        _artist = new PageArtist(animals ?? new CreatureOutlineArt(), _title, _text);
     }
 
     /// <summary>The pixel width of a page printed at <paramref name="dpi"/>.</summary>
