@@ -29,7 +29,18 @@ public sealed class ARBackground : Behaviour
         var session = GameObject.Runtime.Services.Get<ARSession>();
         if (session?.BackgroundFrame is not { } frame || frame.Validate() is not null)
         {
+            // No picture yet: an untextured quad would show as a white sheet.
+            if (quad is not null)
+            {
+                quad.Enabled = false;
+            }
+
             return;
+        }
+
+        if (quad is not null)
+        {
+            quad.Enabled = true;
         }
 
         if (session.BackgroundVersion != _version)

@@ -26,6 +26,7 @@ public sealed class ARSession : IDisposable
     private PushFrameFeed? _deskFeed;
     private double _clock;
     private bool _disposed;
+    private bool _trackerAnswered;
 
     private ARSession(Runtime runtime, ICameraFeed? feed, bool onWorker)
     {
@@ -106,13 +107,19 @@ public sealed class ARSession : IDisposable
             _deskFeed.Push(Desk.Render(_clock));
         }
 
+        CameraFrame? submitted = null;
         if (_feed.TryGetFrame(out var frame))
         {
             _tracking.Submit(frame);
+            submitted = frame;
         }
 
+        // The picture behind the content is the one the poses came from; until the tracker has answered once
+        // (it prepares the pages first), the newest frame stands in, so the view is never blank.
         var change = _tracking.Poll();
-        if (change.Frame is { } shown && !ReferenceEquals(shown, BackgroundFrame))
+        var shown = change.Frame ?? (_trackerAnswered ? null : submitted);
+        _trackerAnswered |= change.Frame is not null;
+        if (shown is not null && !ReferenceEquals(shown, BackgroundFrame))
         {
             BackgroundFrame = shown;
             BackgroundVersion++;
