@@ -110,8 +110,9 @@ public sealed class VirtualDesk
     }
 
     /// <summary>Renders the phone's view into an RGBA buffer of <see cref="Width"/> × <see cref="Height"/>.</summary>
-    public void Render(Span<byte> rgba)
+    public void Render(byte[] rgba)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * 4);
         _frame++;
         var rotation = CameraRotation;
         var right = Vector3.Transform(Vec3.Right, rotation);
@@ -121,7 +122,8 @@ public sealed class VirtualDesk
         float fx = (float)Intrinsics.Fx, fy = (float)Intrinsics.Fy, cx = (float)Intrinsics.Cx, cy = (float)Intrinsics.Cy;
         var pageW = (float)BookPages.PrintedWidthMetres;
         var pageH = (float)BookPages.PrintedHeightMetres;
-        for (var v = 0; v < Height; v++)
+        // Rows are independent; the desk renders on the main thread every frame, so it uses the spare cores.
+        Parallel.For(0, Height, v =>
         {
             var ny = -((v + 0.5f) - cy) / fy;
             for (var u = 0; u < Width; u++)
@@ -168,7 +170,7 @@ public sealed class VirtualDesk
                 rgba[o + 2] = ToByte((b * light) + noise);
                 rgba[o + 3] = 255;
             }
-        }
+        });
     }
 
     /// <summary>Where the phone sees a page's corners, in pixels (top-left, top-right, bottom-right, bottom-left); null when one is behind it.</summary>
@@ -199,19 +201,22 @@ public sealed class VirtualDesk
         return result;
     }
 
+    // The page under a table point, straight from the layout's grid (this runs for every pixel).
     private DeskPage? PageAt(float x, float z)
     {
-        var hw = (float)BookPages.PrintedWidthMetres / 2;
-        var hh = (float)BookPages.PrintedHeightMetres / 2;
-        foreach (var page in _pages)
+        var pitchX = (float)BookPages.PrintedWidthMetres + Gap;
+        var pitchZ = (float)BookPages.PrintedHeightMetres + Gap;
+        var col = (int)MathF.Round((x / pitchX) + ((Columns - 1) / 2f));
+        var row = (int)MathF.Round(-z / pitchZ);
+        var index = (row * Columns) + col;
+        if (col < 0 || col >= Columns || row < 0 || index >= _pages.Length)
         {
-            if (MathF.Abs(x - page.Centre.X) <= hw && MathF.Abs(z - page.Centre.Y) <= hh)
-            {
-                return page;
-            }
+            return null;
         }
 
-        return null;
+        var page = _pages[index];
+        var inside = MathF.Abs(x - page.Centre.X) <= (float)BookPages.PrintedWidthMetres / 2 && MathF.Abs(z - page.Centre.Y) <= (float)BookPages.PrintedHeightMetres / 2;
+        return inside ? page : null;
     }
 
     private float Hash(uint i, uint frame)
