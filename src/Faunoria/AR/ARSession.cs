@@ -20,6 +20,7 @@ public sealed class ARSession : IDisposable
     /// <summary>The setting with the webcam's device index.</summary>
     public const string DeviceSetting = "camera.device";
 
+    private readonly Runtime _runtime;
     private readonly TrackingService _tracking;
     private readonly ReferenceImageLibrary _library;
     private ICameraFeed _feed;
@@ -33,6 +34,7 @@ public sealed class ARSession : IDisposable
         _library = BookReferenceLibrary.Create();
         _tracking = new TrackingService(_library, onWorker: onWorker);
         _feed = feed is not null && feed.Open() ? feed : UseDesk(feed);
+        _runtime = runtime;
         runtime.AddSystem(FramePhase.Events, () => Pump(runtime.Clock.UnscaledDeltaTime), -100);
         runtime.Quitting += Dispose;
     }
@@ -127,7 +129,11 @@ public sealed class ARSession : IDisposable
 
         foreach (var manager in ARTrackedImageManager.Active.ToArray())
         {
-            manager.Apply(change);
+            // Tests run several runtimes in one process; each session feeds only its own scenes.
+            if (manager.GameObject.Runtime == _runtime)
+            {
+                manager.Apply(change);
+            }
         }
     }
 

@@ -38,9 +38,9 @@ public sealed class ARTrackedImageManager : Behaviour
         }
 
         var origin = GameObject.GetComponent<ARSessionOrigin>();
-        var added = change.Added.Select(i => Take(i, origin, create: true)).ToArray();
-        var updated = change.Updated.Select(i => Take(i, origin, create: true)).ToArray();
-        var removed = change.Removed.Select(i => Take(i, origin, create: true)).ToArray();
+        var added = change.Added.Select(i => Take(i, origin)).ToArray();
+        var updated = change.Updated.Select(i => Take(i, origin)).ToArray();
+        var removed = change.Removed.Select(i => Take(i, origin)).ToArray();
         foreach (var gone in removed)
         {
             _images.Remove(gone.ReferenceName);
@@ -67,15 +67,15 @@ public sealed class ARTrackedImageManager : Behaviour
     /// <inheritdoc />
     protected override void OnDisable() => Live.Remove(this);
 
-    private ARTrackedImage Take(TrackedImage source, ARSessionOrigin? origin, bool create)
+    private ARTrackedImage Take(TrackedImage source, ARSessionOrigin? origin)
     {
-        if (!_images.TryGetValue(source.Name, out var image) && create)
+        if (!_images.TryGetValue(source.Name, out var image))
         {
             image = new ARTrackedImage(source.Name, origin);
             _images[source.Name] = image;
         }
 
-        image!.State = source.State;
+        image.State = source.State;
         image.Size = source.Size;
         image.Corners = source.Corners;
 

@@ -1,5 +1,6 @@
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Scenes;
 using Faunoria.Platform.Dialogs;
 using Faunoria.Platform.Tracking;
 
@@ -71,7 +72,8 @@ public sealed class AugmentedImageSceneLoader : PageTrackerBase
         }
 
         isLoading = true;
-        if (GameObject.Runtime.Services.Get<IDialogService>() is { } dialog)
+        var dialog = GameObject.Runtime.Services.Get<IDialogService>();
+        if (dialog is not null)
         {
             dialog.ShowActivity(LoadingTitle, LoadingMessage);
         }
@@ -80,6 +82,27 @@ public sealed class AugmentedImageSceneLoader : PageTrackerBase
             Log.Info($"{LoadingTitle} {LoadingMessage} (loading '{sceneToLoad}')");
         }
 
-        scenes.LoadSceneAsync(sceneToLoad!);
+        // A load that fails switches nothing, so no new scene would take the dialog down: do it here and let
+        // the next report try again.
+        void Done(SceneLoadOperation operation)
+        {
+            if (operation.Failed)
+            {
+                Log.Warning($"AugmentedImageSceneLoader: loading '{sceneToLoad}' failed; staying in '{sceneName}'.");
+                dialog?.HideActivity();
+                isLoading = false;
+            }
+        }
+
+        // An operation can be finished before it is handed back (it raised its event with no one listening).
+        var load = scenes.LoadSceneAsync(sceneToLoad!);
+        if (load.IsDone)
+        {
+            Done(load);
+        }
+        else
+        {
+            load.Completed += Done;
+        }
     }
 }

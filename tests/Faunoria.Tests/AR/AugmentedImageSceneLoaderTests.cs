@@ -74,6 +74,35 @@ public sealed class AugmentedImageSceneLoaderTests : ARWorld
         }
     }
 
+    [Fact]
+    public void AFailedLoadTakesTheDialogDownAndLetsTheNextReportTryAgain()
+    {
+        var attempts = 0;
+        Runtime.Scenes.Register(new Engine.Scenes.SceneDefinition("Broken", () => _built.Add("Broken"), (_, _) =>
+        {
+            attempts++;
+            return Task.FromException(new IOException("preload failed"));
+        }));
+
+        Report(Page("Broken", TrackingState.Tracking));
+        for (var frame = 0; frame < 400 && attempts < 2; frame++)
+        {
+            // The preload runs on the thread pool; give it a moment between frames.
+            Thread.Sleep(2);
+            Report(Page("Broken", TrackingState.Tracking));
+        }
+
+        Step(5);
+        Thread.Sleep(20);
+        Step(5);
+
+        Assert.Empty(_built);
+        Assert.True(attempts >= 2, $"{attempts} attempts");
+        Assert.False(_dialog.IsActivityShown);
+        Assert.False(Loader.isLoading);
+        Assert.Equal(ARWorld.SceneName, Runtime.Scenes.ActiveSceneName);
+    }
+
     private sealed class FakeDialog : IDialogService
     {
         public event Action<DialogClick>? ButtonClicked
