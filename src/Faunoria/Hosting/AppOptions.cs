@@ -19,6 +19,7 @@ public sealed class AppOptions
           --lang NAME           use this language (English, German, ...)
           --set KEY=VALUE       override a setting
           --size WxH            window size (default 1280x720)
+          --camera FEED         AR camera: desk (the virtual desk, default), webcam, or a video or image file
           export-pages DIR      write every book page as PNG, a PDF and pages.json, then exit
           --help                show this text
         """;
@@ -42,6 +43,9 @@ public sealed class AppOptions
     public string? Language { get; private set; }
 
     public string? ExportPagesDir { get; private set; }
+
+    /// <summary>The AR camera feed asked for on the command line (the "camera" setting), or null.</summary>
+    public string? Camera { get; private set; }
 
     public int Width { get; private set; } = 1280;
 
@@ -125,6 +129,9 @@ public sealed class AppOptions
                         }
                     }
 
+                    break;
+                case "--camera":
+                    options.Camera = Value();
                     break;
                 case "export-pages":
                     options.ExportPagesDir = Value();
