@@ -73,6 +73,11 @@ public sealed class FaunoriaApp
             return Faunoria.Art.Pages.PageExporter.Export(exportDir) ? 0 : 1;
         }
 
+        if (_options.TrackFiles is { } pictures)
+        {
+            return Faunoria.AR.TrackCommand.Run(pictures, Console.Out);
+        }
+
         using var runtime = CreateRuntime();
         runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;
