@@ -27,7 +27,6 @@ public static class TrackCommand
                 continue;
             }
 
-            // With several pages in view the one wholly in view and best matched is printed.
             // A fresh tracker per file: one picture must not be seen through the last one's tracks. A few
             // passes let the first detection settle into the refined pose.
             using var tracker = new PlanarTracker(library);
@@ -37,6 +36,7 @@ public static class TrackCommand
                 seen = tracker.Process(frame);
             }
 
+            // With several pages in view, the one wholly in view and best matched is printed.
             var best = seen.Where(t => t.State != TrackingState.None && t.Corners.Count == 4).OrderByDescending(t => t.State).ThenByDescending(t => t.PointCount).FirstOrDefault();
             output.WriteLine(best is null ? $"{file} none" : Line(file, best));
         }
