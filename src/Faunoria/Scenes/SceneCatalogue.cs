@@ -1,19 +1,30 @@
 using Faunoria.Engine.Core;
+using Faunoria.Foundation;
 
 namespace Faunoria.Scenes;
 
-/// <summary>Registers every scene of the app with the runtime, by its name.</summary>
+/// <summary>Registers every scene of the app with the runtime, by its name, and the runtime templates.</summary>
 public static class SceneCatalogue
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = "FirstLoader";
+    public const string FirstScene = ShellScenes.CameraCheck;
+
+    /// <summary>The render check scene (a lit object on a page), reachable with --scene.</summary>
+    public const string RenderCheck = "RenderCheck";
 
     /// <summary>Registers all scenes.</summary>
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register(FirstScene, PlaceholderScene.Build);
+        OverlayTemplates.Register(runtime);
+        BootScenes.Register(runtime);
+        runtime.Scenes.Register(RenderCheck, PlaceholderScene.Build);
+        ShellScenes.Register(runtime);
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
+        runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
+
+        // Last: a page scene registered above (a creature or colouring scene by the page's name) wins over the
+        // placeholder page scene.
         ARScenes.RegisterAll(runtime);
     }
 }
