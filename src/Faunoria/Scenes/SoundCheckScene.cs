@@ -114,12 +114,14 @@ public static class SoundCheckScene
             button.HoverColor = tint * new Color(0.93f, 0.93f, 0.93f, 1f);
             button.PressedColor = tint * new Color(0.8f, 0.8f, 0.8f, 1f);
             button.OnClick.Add(() => desk.Select(name, channel));
-            var caption = UiMake.Label(row.Transform, "Name", name, UiFont.Text, 19f, -6f, 0f, 300f, RowHeight);
+            // Labels that do not wrap take their text's size round their pivot: pin the name left, the channel right.
+            var caption = UiMake.Label(row.Transform, "Name", name, UiFont.Text, 19f, -150f, 0f, 220f, RowHeight);
+            caption.Pivot = UiPivot.Left;
             caption.Color = Ink;
             caption.Depth = 1;
-            var tag = UiMake.Label(row.Transform, "Channel", isPlaylist ? "list" : channel.ToString(), UiFont.TitleMedium, 16f, 120f, 0f, 80f, RowHeight);
+            var tag = UiMake.Label(row.Transform, "Channel", isPlaylist ? "list" : channel.ToString(), UiFont.TitleMedium, 16f, 150f, 0f, 80f, RowHeight);
+            tag.Pivot = UiPivot.Right;
             tag.Color = Ink;
-            tag.Alignment = UiTextAlignment.Right;
             tag.Depth = 1;
         }
 
