@@ -70,7 +70,19 @@ public sealed class FaunoriaApp
     /// <summary>Runs the app; returns the process exit code.</summary>
     public int Run()
     {
-        using var storage = PersistentServices.Install(_options.DataDir, _options.Language, _options.Raw);
+        // --camera is the "camera" setting by another name; settings read their own --set entries.
+        IReadOnlyList<string> args = _options.Camera is { } camera ? [.. _options.Raw, "--set", "camera=" + camera] : _options.Raw;
+        using var storage = PersistentServices.Install(_options.DataDir, _options.Language, args);
+        if (_options.ExportPagesDir is { } exportDir)
+        {
+            return Faunoria.Art.Pages.PageExporter.Export(exportDir) ? 0 : 1;
+        }
+
+        if (_options.TrackFiles is { } pictures)
+        {
+            return Faunoria.AR.TrackCommand.Run(pictures, Console.Out);
+        }
+
         using var runtime = CreateRuntime();
         Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;
@@ -86,7 +98,8 @@ public sealed class FaunoriaApp
         {
             runtime.Services.Set<IRenderer>(new NullRenderer());
             InstallInput(runtime, new SimulatedInputSource());
-            AudioSystem.Install(runtime);
+            var audio = AudioSystem.Install(runtime, MixRecordingOption.DeviceFor(new NullAudioDevice(), Engine.Settings.Settings.Current));
+            MixRecordingOption.Apply(runtime, audio, Engine.Settings.Settings.Current);
             UiSystem.Install(runtime);
             _ = new InWindowDialogService(runtime);
             runtime.Scenes.LoadSceneNow(scene);
@@ -105,7 +118,8 @@ public sealed class FaunoriaApp
             OnOpened = r =>
             {
                 InstallInput(r, new RaylibInputSource());
-                AudioSystem.Install(r, RaylibAudioDevice.Open(new AudioMixer()));
+                var audio = AudioSystem.Install(r, MixRecordingOption.DeviceFor(RaylibAudioDevice.Open(new AudioMixer()), Engine.Settings.Settings.Current));
+                MixRecordingOption.Apply(r, audio, Engine.Settings.Settings.Current);
 
                 // The UI reads the input installed just above, so it comes after it.
                 RaylibUiDrawer.Install(r);

@@ -22,5 +22,10 @@ public static class SceneCatalogue
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
         runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
+        runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
+
+        // Last: a page scene registered above (a creature or colouring scene by the page's name) wins over the
+        // placeholder page scene.
+        ARScenes.RegisterAll(runtime);
     }
 }
