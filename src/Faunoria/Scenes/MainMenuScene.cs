@@ -22,9 +22,10 @@ public static class MainMenuScene
     public static readonly IReadOnlyDictionary<string, (string TitleKey, (string Scene, string TextKey)[] Choices)> SectionChoices =
         new Dictionary<string, (string, (string, string)[])>
         {
-            [ShellScenes.ArMenu] = ("section_ar", [("ARLoader", "section_start"), ("2_ServerMenu", "section_two")]),
+            // The two-player battle is not part of the app yet, so the AR menu offers only the page scanner.
+            [ShellScenes.ArMenu] = ("section_ar", [("ARLoader", "section_start")]),
             [ShellScenes.SinglePlayerMenu] = ("section_single", [("ARLoader", "section_start")]),
-            [ShellScenes.SelectMenu] = ("section_select", [("Albertonectes", "section_start"), ("ARLoader", "menu_ar")]),
+            [ShellScenes.SelectMenu] = ("section_select", [(ColouringScene.Name, "section_colour"), ("ARLoader", "menu_ar")]),
         };
 
     /// <summary>Builds "mainMenu".</summary>
