@@ -39,7 +39,7 @@ public sealed class ReactionTimelineTests
         { "seals fed", [0], 4f, ["0.00 seal0 on", "0.00 fish0 on", "0.00 button off", "3.00 seal0 off", "3.00 fish0 off", "3.00 button on"] },
         { "meerkats jump", [], 14f, ["0.00 action on", "0.00 heads on", "0.00 collider off", "12.00 action off", "12.00 heads off", "12.00 collider on"] },
         { "meerkats tapped", [], 14f, ["0.00 action on", "0.00 heads on", "0.00 collider off", "12.00 action off", "12.00 heads off", "12.00 collider on"] },
-        { "eye blinks", [], 3.2f, ["0.00 lids off", "0.20 lids on", "0.30 lids off", "0.70 lids on", "0.80 lids off", "1.60 lids on", "1.70 lids off", "2.30 lids on", "2.40 lids off", "2.60 lids on", "2.70 lids off"] },
+        { "eye blinks", [], 3.2f, ["0.00 lids off", "0.25 lids on", "0.375 lids off", "0.875 lids on", "1.00 lids off", "2.00 lids on", "2.125 lids off", "2.875 lids on", "3.00 lids off"] },
         { "eater idle loop", [1, 0], 17f, ["2.00 isEatingUp on", "8.00 isEatingUp off", "10.00 isEating on", "16.00 isEating off"] },
     };
 
@@ -166,7 +166,7 @@ public sealed class ReactionTimelineTests
                 var body = CreatureFactory.Create("Trex").Transform.Find("Body")!.GameObject;
                 body.SetActive(false);
                 var blink = body.AddComponent<EyeBlinkController>();
-                blink.blinkTime = 0.2f;
+                blink.blinkTime = 0.25f;
                 blink.blendSpeed = 20f;
                 world.Watch("lids", () => blink.isActive);
                 return () => body.SetActive(true);
