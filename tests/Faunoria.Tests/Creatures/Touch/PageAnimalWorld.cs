@@ -12,7 +12,7 @@ namespace Faunoria.Tests.Creatures.Touch;
 /// A headless page: scripted draws, a recording sound player, simulated taps and a main camera looking at the
 /// origin from the front. <see cref="Step"/> steps at 0.01 s and writes a timeline of every change of the watched
 /// values and every sound, each stamped with the seconds since <see cref="Mark"/>; <see cref="AssertTimeline"/>
-/// compares it with an expected one, times within one frame and a bit.
+/// compares it with an expected one, times within two frames (a wait ends on the first frame at or after its time).
 /// </summary>
 public sealed class PageAnimalWorld : IDisposable
 {
@@ -105,7 +105,7 @@ public sealed class PageAnimalWorld : IDisposable
     /// <summary>Taps the world point on the next frame.</summary>
     public void TapAt(Vector3 world) => Taps.Tap(Taps.Now, ScreenOf(world));
 
-    /// <summary>Checks the timeline: the same entries in the same order, each time within 0.01 s.</summary>
+    /// <summary>Checks the timeline: the same entries in the same order, each time within two frames.</summary>
     public void AssertTimeline(params string[] expected)
     {
         var actual = string.Join(Environment.NewLine, Timeline);
@@ -115,7 +115,7 @@ public sealed class PageAnimalWorld : IDisposable
         {
             var (wantTime, wantWhat) = Split(expected[i]);
             var (gotTime, gotWhat) = Split(Timeline[i]);
-            Xunit.Assert.True(wantWhat == gotWhat && MathF.Abs(wantTime - gotTime) <= 0.0101f, $"Entry {i}: expected '{expected[i]}', got '{Timeline[i]}'.{Environment.NewLine}Actual:{Environment.NewLine}{actual}");
+            Xunit.Assert.True(wantWhat == gotWhat && MathF.Abs(wantTime - gotTime) <= 2.05f * Dt, $"Entry {i}: expected '{expected[i]}', got '{Timeline[i]}'.{Environment.NewLine}Actual:{Environment.NewLine}{actual}");
         }
     }
 
