@@ -33,7 +33,7 @@ public sealed class PageAnimalWorld : IDisposable
         Taps = new SimulatedInputSource();
         InputSystem.Install(Runtime, Taps);
         var eye = new GameObject("Main Camera") { Tag = "MainCamera" };
-        Camera = eye.AddComponent<Camera>();
+        eye.AddComponent<Camera>();
         eye.Transform.Position = new Vector3(0f, 1.5f, -5f);
         eye.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
     }
@@ -46,7 +46,8 @@ public sealed class PageAnimalWorld : IDisposable
 
     public SimulatedInputSource Taps { get; }
 
-    public Camera Camera { get; }
+    /// <summary>The main camera: the world's own until a scene brings one.</summary>
+    public Camera Camera => Camera.Main!;
 
     public List<string> Timeline { get; } = [];
 

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Faunoria.Creatures.KillerWhale;
+using Faunoria.Creatures.Pages;
+using Faunoria.Engine.Maths;
+
+namespace Faunoria.Scenes;
+
+/// <summary>The killer whale's page: one button, three actions in turn, the icon showing the next one.</summary>
+public static class OrcaPageScene
+{
+    /// <summary>The scene's name, the book page's name.</summary>
+    public const string Name = "OrcaPage";
+
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build()
+    {
+        var camera = PageSceneKit.Stage(new Color(0.86f, 0.93f, 0.99f));
+        var whale = PageSceneKit.Animal("KillerWhale", new Vector3(0f, 0.15f, 0.2f), 210f, 2.6f);
+        var controller = whale.AddComponent<KillerWhaleController>();
+        controller.currentController = PageSceneKit.AnimatorOf(whale);
+        controller.button = PageSceneKit.Button(camera, "KillerWhaleIcon", new Vector2(0.9f, 0.15f), new Color(0.2f, 0.45f, 0.85f), controller.OnBite);
+        controller.icon = controller.button.GetComponent<PageIcon>();
+    }
+}

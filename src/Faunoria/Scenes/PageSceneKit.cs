@@ -1,0 +1,151 @@
+using System.Numerics;
+using Faunoria.Art.Creatures;
+using Faunoria.Creatures;
+using Faunoria.Creatures.Pages;
+using Faunoria.Engine.Animation;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Physics;
+using Faunoria.Engine.Rendering;
+
+namespace Faunoria.Scenes;
+
+/// <summary>
+/// What every creature page scene has: the viewer's camera over a lit book page, the screen fade tagged "fader",
+/// animals made by the creature pipeline standing on the page with their heads turned to the viewer and their
+/// eyes blinking, and round action buttons held in front of the camera. The page lies in the x-z plane, 3 by 4.2
+/// units, its middle at the origin; the camera looks at it from the front and above.
+/// </summary>
+public static class PageSceneKit
+{
+    /// <summary>Page width (x) in scene units.</summary>
+    public const float PageWidth = 3f;
+
+    /// <summary>Page depth (z) in scene units.</summary>
+    public const float PageDepth = 4.2f;
+
+    /// <summary>The camera, lights, page and fade of a page scene; returns the camera.</summary>
+    public static Camera Stage(Color paper)
+    {
+        var eye = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var camera = eye.AddComponent<Camera>();
+        camera.BackgroundColor = new Color(0.36f, 0.33f, 0.3f);
+        camera.FieldOfView = 42f;
+        eye.Transform.Position = new Vector3(0f, 3.6f, -4.4f);
+        eye.Transform.LookAt(new Vector3(0f, 0.45f, 0.2f));
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Intensity = 0.95f;
+        sun.Color = new Color(1f, 0.97f, 0.9f);
+        sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
+        var fill = new GameObject("Fill").AddComponent<Light>();
+        fill.Intensity = 0.4f;
+        fill.Color = new Color(0.78f, 0.84f, 1f);
+        fill.Transform.Rotation = Quat.Euler(25f, 200f, 0f);
+
+        var desk = new GameObject("Desk");
+        desk.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 2);
+        desk.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Desk") { Color = new Color(0.55f, 0.4f, 0.28f) };
+        desk.Transform.LocalScale = new Vector3(14f, 1f, 10f);
+        desk.Transform.Position = new Vector3(0f, -0.01f, 1f);
+        var page = new GameObject("Page");
+        page.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 4);
+        page.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Paper") { Color = paper };
+        page.Transform.LocalScale = new Vector3(PageWidth, 1f, PageDepth);
+
+        var fade = new GameObject("Fader") { Tag = "fader" };
+        fade.AddComponent<PageFader>();
+        return camera;
+    }
+
+    /// <summary>
+    /// A page animal about <paramref name="size"/> units long or tall at a point of the page, turned by
+    /// <paramref name="yaw"/> degrees, with its head following the viewer and its lids blinking.
+    /// </summary>
+    public static GameObject Animal(string name, Vector3 at, float yaw, float size = 1.3f, Transform? parent = null, bool slaveHead = false)
+    {
+        var creature = CreatureFactory.Create(name, parent: parent);
+        var bounds = CreatureFactory.Model(name).Mesh.Bounds.Size;
+        creature.Transform.LocalScale = Vector3.One * (size / MathF.Max(bounds.Y, MathF.Max(bounds.Z, bounds.X)));
+        creature.Transform.LocalPosition = at;
+        creature.Transform.LocalRotation = Quat.Euler(0f, yaw, 0f);
+
+        creature.AddComponent<PageAnimalEvents>();
+        var look = creature.AddComponent<HeadLookController>();
+        look.isSlave = slaveHead;
+        look.effectSpeed = slaveHead ? 0f : 1f;
+        look.targetOffSet = new Vector3(0f, -0.3f, 0f);
+        var head = Bone(creature.Transform, "Head");
+        var neck = Bone(creature.Transform, "Neck") ?? head;
+        if (head is not null && neck is not null)
+        {
+            look.segments = [new BendingSegment { firstTransform = neck, lastTransform = head, thresholdAngleDifference = 5f, maxBendingAngle = 50f }];
+        }
+
+        if (creature.Transform.Find("Body") is { } body)
+        {
+            var blink = body.GameObject.AddComponent<EyeBlinkController>();
+            blink.blinkTime = 1.6f;
+            blink.blendSpeed = 14f;
+        }
+
+        return creature;
+    }
+
+    /// <summary>A sphere collider on its own child object named <paramref name="name"/>, in the animal's space.</summary>
+    public static GameObject Touchable(GameObject owner, string name, Vector3 local, float radius)
+    {
+        var part = new GameObject(name);
+        part.Transform.SetParent(owner.Transform, false);
+        part.Transform.LocalPosition = local;
+        part.AddComponent<SphereCollider>().Radius = radius;
+        return part;
+    }
+
+    /// <summary>
+    /// An action button: a coloured disc held in front of the camera at a viewport point (0..1 from the
+    /// bottom-left), with its collider, its icon and its click list running <paramref name="operations"/>.
+    /// </summary>
+    public static PageButton Button(Camera camera, string name, Vector2 viewport, Color color, params Action[] operations)
+    {
+        var plate = new GameObject(name);
+        plate.Transform.SetParent(camera.Transform, false);
+        var distance = 1.2f;
+        var height = 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        var width = height * camera.Aspect;
+        plate.Transform.LocalPosition = new Vector3((viewport.X - 0.5f) * width, (viewport.Y - 0.5f) * height, distance);
+        plate.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        plate.Transform.LocalScale = new Vector3(0.14f, 0.01f, 0.14f);
+        plate.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(28);
+        plate.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit, name) { Color = color };
+        var collider = plate.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1f, 1f, 1f);
+        var button = plate.AddComponent<PageButton>();
+        button.buttonCollider = collider;
+        plate.AddComponent<PageIcon>().spriteName = name;
+        button.onClick.AddRange(operations);
+        return button;
+    }
+
+    /// <summary>The first bone of that name below a creature.</summary>
+    public static Transform? Bone(Transform root, string name)
+    {
+        if (root.GameObject.Name == name)
+        {
+            return root;
+        }
+
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (Bone(root.GetChild(i)!, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The animator of a page animal.</summary>
+    public static Animator AnimatorOf(GameObject creature) => creature.GetComponent<Animator>()!;
+}

@@ -1,0 +1,108 @@
+using Faunoria.Creatures.Crab;
+using Faunoria.Creatures.Dinosaur;
+using Faunoria.Creatures.KillerWhale;
+using Faunoria.Creatures.Meerkats;
+using Faunoria.Creatures.Pages;
+using Faunoria.Engine.Animation;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
+using Faunoria.Scenes;
+using Xunit;
+
+namespace Faunoria.Tests.Creatures.Touch;
+
+/// <summary>The creature page scenes load clean, and taps on their animals and buttons reach the right member.</summary>
+public sealed class PageSceneTests
+{
+    [Theory]
+    [InlineData(CrabPageScene.Name)]
+    [InlineData(CrocodilePageScene.Name)]
+    [InlineData(BiteDinoPageScene.Name)]
+    [InlineData(OrcaPageScene.Name)]
+    [InlineData(SealsPageScene.Name)]
+    [InlineData(MeerkatsPageScene.Name)]
+    [InlineData(CoralReefPageScene.Name)]
+    public void EveryPageSceneRunsWithoutComplaintAndEveryButtonWorks(string scene)
+    {
+        using var world = OnPage(scene, out var log);
+        world.Step(30);
+        foreach (var button in GameObject.FindObjectsOfType<PageButton>())
+        {
+            world.TapAt(button.Transform.Position);
+            world.Step(2);
+        }
+
+        world.Step(120);
+        Assert.True(log.Count(LogLevel.Error) == 0 && log.Count(LogLevel.Warning) == 0, string.Join("\n", log.Lines));
+        Assert.NotEmpty(GameObject.FindObjectsOfType<Animator>());
+        Assert.NotNull(GameObject.FindWithTag("fader")?.GetComponent<PageFader>());
+        Assert.Equal("MainCamera", Camera.Main!.GameObject.Tag);
+    }
+
+    [Fact]
+    public void ATapOnTheCrabMakesItReactAndBreathe()
+    {
+        using var world = OnPage(CrabPageScene.Name, out _);
+        world.Step(10);
+        var crab = GameObject.FindObjectOfType<CrabTouch>()!;
+        world.TapAt(crab.Transform.TransformPoint(new System.Numerics.Vector3(0f, 0.2f, 0f)));
+        world.Step(2);
+        Assert.True(crab.isPlaying);
+        Assert.True(crab.currentAnimator!.GetBool(AnimatorHash.StringToHash("isTouched")));
+        world.Step(200);
+        Assert.Contains(world.Sounds.Plays, p => p.Name == "trexBreath2");
+        Assert.False(crab.isPlaying);
+    }
+
+    [Fact]
+    public void TheBiteButtonBitesAndIsOffWhileTheBiteRuns()
+    {
+        using var world = OnPage(BiteDinoPageScene.Name, out _);
+        world.Step(10);
+        var dino = GameObject.FindObjectOfType<AnimalController>()!;
+        var bite = GameObject.Find("Bite")!.GetComponent<PageButton>()!;
+        world.TapAt(bite.Transform.Position);
+        world.Step();
+        Assert.False(bite.buttonCollider!.Enabled);
+        Assert.True(dino.currentController!.GetBool(AnimatorHash.StringToHash(dino.random != 0 ? "isTouched2" : "isTouched")));
+        world.Step(20);
+        Assert.True(bite.buttonCollider.Enabled);
+    }
+
+    [Fact]
+    public void TheWhaleButtonShowsTheNextActionAndTheMeerkatsJumpOnATap()
+    {
+        using (var world = OnPage(OrcaPageScene.Name, out _))
+        {
+            world.Step(10);
+            var whale = GameObject.FindObjectOfType<KillerWhaleController>()!;
+            world.TapAt(whale.button!.Transform.Position);
+            world.Step(Frames(2.2f));
+            Assert.Equal(KillerWhaleController.IconAfterA, whale.icon!.spriteName);
+        }
+
+        using (var world = OnPage(MeerkatsPageScene.Name, out _))
+        {
+            world.Step(10);
+            var meerkats = GameObject.FindObjectOfType<MeerkatController>()!;
+            world.TapAt(meerkats.mainCollider!.Transform.Position);
+            world.Step(2);
+            Assert.All(meerkats.headController, h => Assert.True(h!.isStarted));
+            world.Step(Frames(1.3f));
+            Assert.All(meerkats.headController, h => Assert.Equal(1f, h!.effect));
+        }
+    }
+
+    private static PageAnimalWorld OnPage(string scene, out CaptureLogSink log)
+    {
+        var world = new PageAnimalWorld();
+        SceneCatalogue.RegisterAll(world.Runtime);
+        log = new CaptureLogSink();
+        world.Runtime.Scenes.LoadSceneNow(scene);
+        world.Step();
+        return world;
+    }
+
+    private static int Frames(float seconds) => (int)MathF.Round(seconds / PageAnimalWorld.Dt);
+}
