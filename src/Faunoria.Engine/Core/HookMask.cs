@@ -45,9 +45,10 @@ internal static class HookMasks
         return mask;
     });
 
-    private static bool Overrides(Type type, string name)
+    /// <summary>True when the type overrides the Behaviour hook of that name and parameter list.</summary>
+    internal static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.DeclaringType != typeof(Behaviour);
     }
 }

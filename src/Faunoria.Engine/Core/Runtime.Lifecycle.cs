@@ -95,67 +95,85 @@ public sealed partial class Runtime
     internal void RefreshHierarchy(GameObject root)
     {
         var parentActive = root.Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
-        var changed = new List<GameObject>();
-        CollectActivity(root, parentActive, changed);
-        if (changed.Count == 0)
-        {
-            return;
-        }
 
-        if (changed[0].ActiveInHierarchy)
+        // Hooks may activate other objects, so this can re-enter: each call rents its own list.
+        var changed = _listPool.Count > 0 ? _listPool.Pop() : [];
+        try
         {
-            // Activation: wake every component of the subtree first, then enable (as a scene load does).
-            var woken = new List<Component>();
-            foreach (var gameObject in changed)
-            {
-                foreach (var component in gameObject.Components.ToArray())
-                {
-                    if (!component.Awoken && !component.Destroyed)
-                    {
-                        if (_batchDepth > 0)
-                        {
-                            _batchAwake.Add(component);
-                        }
-                        else
-                        {
-                            woken.Add(component);
-                        }
-                    }
-                }
-            }
-
-            if (_batchDepth > 0)
+            CollectActivity(root, parentActive, changed);
+            if (changed.Count == 0)
             {
                 return;
             }
 
-            foreach (var gameObject in changed)
+            if (changed[0].ActiveInHierarchy)
             {
-                foreach (var component in gameObject.Components.ToArray())
+                Activate(changed);
+            }
+            else
+            {
+                foreach (var gameObject in changed)
                 {
-                    if (!component.Awoken && !component.Destroyed && gameObject.ActiveInHierarchy)
+                    Routines.StopAllOf(gameObject);
+                    var components = gameObject.Components;
+                    for (var i = 0; i < components.Count; i++)
                     {
-                        CallAwake(component);
-                    }
-
-                    if (component is Behaviour behaviour)
-                    {
-                        RefreshLive(behaviour);
+                        if (components[i] is Behaviour behaviour)
+                        {
+                            RefreshLive(behaviour);
+                        }
                     }
                 }
             }
         }
-        else
+        finally
         {
+            changed.Clear();
+            _listPool.Push(changed);
+        }
+    }
+
+    private void Activate(List<GameObject> changed)
+    {
+        if (_batchDepth > 0)
+        {
+            // Inside a batch the creation hooks wait for the batch's end, like everything built in it.
             foreach (var gameObject in changed)
             {
-                Routines.StopAllOf(gameObject);
-                foreach (var component in gameObject.Components.ToArray())
+                foreach (var component in gameObject.Components)
                 {
-                    if (component is Behaviour behaviour)
+                    if (!component.Awoken && !component.Destroyed)
                     {
-                        RefreshLive(behaviour);
+                        _batchAwake.Add(component);
                     }
+                }
+            }
+
+            return;
+        }
+
+        // Wake every component of the subtree first, then enable (as a scene load does).
+        foreach (var gameObject in changed)
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.Awoken && !component.Destroyed && gameObject.ActiveInHierarchy)
+                {
+                    CallAwake(component);
+                }
+            }
+        }
+
+        foreach (var gameObject in changed)
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour behaviour)
+                {
+                    RefreshLive(behaviour);
                 }
             }
         }

@@ -27,6 +27,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<object> _destroyQueue = [];
     private readonly List<(object Target, double At)> _delayedDestroys = [];
     private readonly Dictionary<FramePhase, List<(int Order, Action Run)>> _systems = [];
+    private readonly Stack<List<GameObject>> _listPool = new();
     private int _batchDepth;
     private bool _needsCompaction;
 

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Faunoria.Engine.Core;
 
 namespace Faunoria.Engine.Physics;
@@ -25,12 +24,12 @@ internal static class PhysicsHooks
     public static PhysicsHookMask Of(Type type) => Cache.GetOrAdd(type, static t =>
     {
         var mask = PhysicsHookMask.None;
-        mask |= Overrides(t, "OnTriggerEnter", typeof(Collider)) ? PhysicsHookMask.TriggerEnter : 0;
-        mask |= Overrides(t, "OnTriggerStay", typeof(Collider)) ? PhysicsHookMask.TriggerStay : 0;
-        mask |= Overrides(t, "OnTriggerExit", typeof(Collider)) ? PhysicsHookMask.TriggerExit : 0;
-        mask |= Overrides(t, "OnCollisionEnter", typeof(Collision)) ? PhysicsHookMask.CollisionEnter : 0;
-        mask |= Overrides(t, "OnCollisionStay", typeof(Collision)) ? PhysicsHookMask.CollisionStay : 0;
-        mask |= Overrides(t, "OnCollisionExit", typeof(Collision)) ? PhysicsHookMask.CollisionExit : 0;
+        mask |= HookMasks.Overrides(t, "OnTriggerEnter", typeof(Collider)) ? PhysicsHookMask.TriggerEnter : 0;
+        mask |= HookMasks.Overrides(t, "OnTriggerStay", typeof(Collider)) ? PhysicsHookMask.TriggerStay : 0;
+        mask |= HookMasks.Overrides(t, "OnTriggerExit", typeof(Collider)) ? PhysicsHookMask.TriggerExit : 0;
+        mask |= HookMasks.Overrides(t, "OnCollisionEnter", typeof(Collision)) ? PhysicsHookMask.CollisionEnter : 0;
+        mask |= HookMasks.Overrides(t, "OnCollisionStay", typeof(Collision)) ? PhysicsHookMask.CollisionStay : 0;
+        mask |= HookMasks.Overrides(t, "OnCollisionExit", typeof(Collision)) ? PhysicsHookMask.CollisionExit : 0;
         return mask;
     });
 
@@ -48,11 +47,5 @@ internal static class PhysicsHooks
         }
 
         return mask;
-    }
-
-    private static bool Overrides(Type type, string name, Type parameter)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [parameter]);
-        return method is not null && method.DeclaringType != typeof(Behaviour);
     }
 }

@@ -15,13 +15,11 @@ namespace Faunoria.Engine.Storage;
 /// and keeps values in memory for the session (<see cref="IsPersistent"/> is then false).
 /// Floats are stored as their 32-bit pattern: SQLite turns a NaN REAL into NULL, which would lose it.
 /// </remarks>
-public sealed class SqlitePreferences : IPreferences, IDisposable
+public sealed class SqlitePreferences : CachedPreferences, IDisposable
 {
     /// <summary>The database's file name inside the data folder.</summary>
     public const string DefaultFileName = "preferences.db";
 
-    private readonly object _gate = new();
-    private readonly PreferenceCache _cache = new();
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
@@ -45,75 +43,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Opens the database in the data folder.</summary>
     public static SqlitePreferences OpenInDataFolder() => new(Path.Combine(DataFolder.Location, DefaultFileName));
 
-    /// <inheritdoc />
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    private protected override void OnDeleted(string key) =>
+        Execute(_delete, key, "delete", c => c.Parameters["$k"].Value = key);
+
+    private protected override void OnDeletedAll() => Execute(_deleteAll, "(all keys)", "delete", _ => { });
 
     /// <inheritdoc />
-    public int GetInt(string key, int defaultValue = 0)
+    public override void Save()
     {
-        lock (_gate)
-        {
-            return _cache.GetInt(key, defaultValue);
-        }
-    }
-
-    /// <inheritdoc />
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
-
-    /// <inheritdoc />
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        lock (_gate)
-        {
-            return _cache.GetFloat(key, defaultValue);
-        }
-    }
-
-    /// <inheritdoc />
-    public void SetString(string key, string? value) => Set(key, PreferenceValue.Of(value));
-
-    /// <inheritdoc />
-    public string GetString(string key, string defaultValue = "")
-    {
-        lock (_gate)
-        {
-            return _cache.GetString(key, defaultValue);
-        }
-    }
-
-    /// <inheritdoc />
-    public bool HasKey(string key)
-    {
-        lock (_gate)
-        {
-            return _cache.Has(key);
-        }
-    }
-
-    /// <inheritdoc />
-    public void DeleteKey(string key)
-    {
-        lock (_gate)
-        {
-            _cache.Remove(key);
-            Execute(_delete, key, "delete", c => c.Parameters["$k"].Value = key);
-        }
-    }
-
-    /// <inheritdoc />
-    public void DeleteAll()
-    {
-        lock (_gate)
-        {
-            _cache.Clear();
-            Execute(_deleteAll, "(all keys)", "delete", _ => { });
-        }
-    }
-
-    /// <inheritdoc />
-    public void Save()
-    {
-        lock (_gate)
+        lock (Gate)
         {
             if (_connection is null)
             {
@@ -137,32 +75,25 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     /// <summary>Closes the database. Later reads still answer from memory; later writes are kept in memory only.</summary>
     public void Dispose()
     {
-        lock (_gate)
+        lock (Gate)
         {
             _disposed = true;
             CloseConnection();
         }
     }
 
-    private void Set(string key, PreferenceValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+    private protected override void OnStored(string key, PreferenceValue value) =>
+        Execute(_upsert, key, "store", c =>
         {
-            _cache.Set(key, value);
-            Execute(_upsert, key, "store", c =>
+            c.Parameters["$k"].Value = key;
+            c.Parameters["$t"].Value = (int)value.Kind;
+            c.Parameters["$v"].Value = value.Kind switch
             {
-                c.Parameters["$k"].Value = key;
-                c.Parameters["$t"].Value = (int)value.Kind;
-                c.Parameters["$v"].Value = value.Kind switch
-                {
-                    PreferenceKind.Int => value.IntValue,
-                    PreferenceKind.Float => BitConverter.SingleToInt32Bits(value.FloatValue),
-                    _ => value.StringValue ?? string.Empty,
-                };
-            });
-        }
-    }
+                PreferenceKind.Int => value.IntValue,
+                PreferenceKind.Float => BitConverter.SingleToInt32Bits(value.FloatValue),
+                _ => value.StringValue ?? string.Empty,
+            };
+        });
 
     private void Execute(SqliteCommand? command, string key, string verb, Action<SqliteCommand> bind)
     {
@@ -200,7 +131,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (SqliteException e) when (SqlitePreferencesFile.IsUnusableFile(e))
         {
             CloseConnection();
-            _cache.Clear();
+            Cache.Clear();
             var aside = SqlitePreferencesFile.MoveAside(FilePath);
             if (aside is null)
             {
@@ -215,7 +146,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             CloseConnection();
-            _cache.Clear();
+            Cache.Clear();
             Log.Error($"Preferences: cannot open {FilePath} ({e.Message}); values are kept in memory for this session only.");
             return;
         }
@@ -227,14 +158,14 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             CloseConnection();
-            _cache.Clear();
+            Cache.Clear();
             Log.Error($"Preferences: cannot start a new database at {FilePath} ({e.Message}); values are kept in memory for this session only.");
         }
     }
 
     private void Open()
     {
-        _connection = SqlitePreferencesFile.Open(FilePath, _cache);
+        _connection = SqlitePreferencesFile.Open(FilePath, Cache);
         PrepareCommands();
     }
 

@@ -1,8 +1,10 @@
 using Faunoria.Art.Sounds;
+using Faunoria.Audio;
 using Faunoria.Engine.Audio;
 using Faunoria.Engine.Backends.Raylib;
 using Faunoria.Engine.Backends.Raylib.Audio;
 using Faunoria.Engine.Backends.Raylib.Input;
+using Faunoria.Engine.Backends.Raylib.Ui;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Hosting;
@@ -10,6 +12,8 @@ using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
+using Faunoria.Engine.Ui;
+using Faunoria.Platform.Dialogs;
 using Faunoria.Scenes;
 
 namespace Faunoria.Hosting;
@@ -31,6 +35,7 @@ public sealed class FaunoriaApp
         var resources = new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources"));
         SoundLibrary.Shared.RegisterInto(resources);
         runtime.Services.Set(resources);
+        AudioRegistration.Register(runtime);
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
     }
@@ -70,12 +75,15 @@ public sealed class FaunoriaApp
             return 2;
         }
 
-        runtime.Scenes.LoadSceneNow(scene);
+        // Services first, then the first scene: its creation hooks may reach input, audio, UI and dialogs.
         if (_options.Headless)
         {
             runtime.Services.Set<IRenderer>(new NullRenderer());
             InstallInput(runtime, new SimulatedInputSource());
             AudioSystem.Install(runtime);
+            UiSystem.Install(runtime);
+            _ = new InWindowDialogService(runtime);
+            runtime.Scenes.LoadSceneNow(scene);
             var host = new HeadlessHost(runtime);
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
@@ -92,6 +100,11 @@ public sealed class FaunoriaApp
             {
                 InstallInput(r, new RaylibInputSource());
                 AudioSystem.Install(r, RaylibAudioDevice.Open(new AudioMixer()));
+
+                // The UI reads the input installed just above, so it comes after it.
+                RaylibUiDrawer.Install(r);
+                _ = new InWindowDialogService(r);
+                r.Scenes.LoadSceneNow(scene);
             },
         });
     }

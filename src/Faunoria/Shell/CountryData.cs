@@ -9,7 +9,7 @@ public sealed class CountryData : Behaviour
     public const string Unknown = "Unknown";
 
     /// <summary>The rows, in code order with "XX" last.</summary>
-    public IReadOnlyList<CountryInfo> countryInfo => CountryTable.Rows;
+    public readonly IReadOnlyList<CountryInfo> countryInfo = CountryTable.Rows;
 
     /// <summary>The index of the first row whose code equals cc exactly (case-sensitive), or -1.</summary>
     public int GetCountryID(string? cc) => cc is null ? -1 : Array.FindIndex(CountryTable.Rows, r => r.countryCode == cc);

@@ -54,6 +54,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SyncScreenSize();
     }
 
+    /// <summary>Raised in the screen pass after the cameras, before the immediate-mode GUI (the UI widgets draw here).</summary>
+    public event Action? BeforeGui;
+
+    /// <summary>Raised in the screen pass after the immediate-mode GUI.</summary>
+    public event Action? AfterGui;
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesRendered { get; private set; }
 
@@ -218,7 +224,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         BeginScreenPass();
         try
         {
+            // The UI toolkit draws its widgets under the immediate-mode GUI and its own immediate draws above it.
+            BeforeGui?.Invoke();
             _runtime.RunGui();
+            AfterGui?.Invoke();
         }
         finally
         {

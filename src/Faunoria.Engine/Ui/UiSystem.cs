@@ -1,0 +1,378 @@
+using System.Numerics;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Input;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
+
+namespace Faunoria.Engine.Ui;
+
+/// <summary>
+/// The UI of one runtime: its roots, the pointer events and the per-frame passes. Installed as a service; it runs
+/// <list type="bullet">
+/// <item>in the Input phase (after the input poll): layout, hit test, hover, press, drag, release and click, typed
+/// text to the selected input field, so behaviours' Update already sees <see cref="IsPointerOverUi"/>;</item>
+/// <item>in the Render phase (after the cameras): layout again (tweens and Update moved things) and the draw lists,
+/// which a drawing backend then draws.</item>
+/// </list>
+/// Events use the layout of the pointer phase, i.e. what the previous frame showed, moved by nothing since.
+/// </summary>
+public sealed class UiSystem
+{
+    /// <summary>The Render-phase order of the draw-list pass: before the cameras (order 0), so the window backend draws this frame's lists.</summary>
+    public const int RenderOrder = -100;
+
+    private readonly List<UiRoot> _roots = [];
+    private readonly List<UiRoot> _byDepth = [];
+    private static readonly Comparison<UiRoot> ByCameraDepth = (a, b) => (b.Camera?.Depth ?? 0).CompareTo(a.Camera?.Depth ?? 0);
+    private GameObject? _hovered;
+    private GameObject? _pressed;
+    private UIWidget? _pressedWidget;
+    private UiRoot? _pressedRoot;
+    private Vector2 _pressStart;
+    private Vector2 _lastPoint;
+    private bool _dragging;
+    private bool _draggedOut;
+    private UIScrollView? _dragScroll;
+
+    private UiSystem(Runtime runtime) => Runtime = runtime;
+
+    /// <summary>The runtime this UI belongs to.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The pointer and keyboard; null means no input (nothing is hit, nothing pressed).</summary>
+    public IUiInput? Input { get; set; }
+
+    /// <summary>Text measurement for labels.</summary>
+    public IUiFontMetrics Metrics { get; set; } = FixedFontMetrics.Instance;
+
+    /// <summary>The screen size used when there is no input to ask.</summary>
+    public Vector2 DefaultScreenSize { get; set; } = new(1280f, 720f);
+
+    /// <summary>The screen size in pixels: the input's, else the render world's, else <see cref="DefaultScreenSize"/>.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            if (Input?.ScreenSize is { X: > 0f, Y: > 0f } size)
+            {
+                return size;
+            }
+
+            return Runtime.Services.Get<RenderWorld>() is { ScreenWidth: > 0, ScreenHeight: > 0 } world
+                ? new Vector2(world.ScreenWidth, world.ScreenHeight)
+                : DefaultScreenSize;
+        }
+    }
+
+    /// <summary>How far (screen pixels) the pointer must move before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 6f;
+
+    /// <summary>True when the pointer was over a hittable widget, or a modal panel was up, this frame.</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>The pointer in UI space this frame (of the root it is over, else of the topmost root).</summary>
+    public Vector2 PointerUiPosition { get; private set; }
+
+    /// <summary>The object under the pointer this frame, or null.</summary>
+    public GameObject? Hovered => _hovered;
+
+    /// <summary>The object the held pointer went down on, or null.</summary>
+    public GameObject? Pressed => _pressed;
+
+    /// <summary>The input field receiving typed text, or null.</summary>
+    public UIInput? Selected { get; set; }
+
+    /// <summary>The live roots, highest camera depth first.</summary>
+    public IReadOnlyList<UiRoot> Roots => _byDepth;
+
+    /// <summary>The immediate-mode drawing recorded this frame.</summary>
+    public UiImmediateList Immediate { get; } = new();
+
+    /// <summary>The UI of the runtime, or null when none is installed.</summary>
+    public static UiSystem? Of(Runtime runtime) => runtime.Services.Get<UiSystem>();
+
+    /// <summary>
+    /// Installs the UI in the runtime (once; a second call returns the first and may swap the input). Without an
+    /// explicit input it reads the engine's input state when one is installed, and answers its pointer-over-UI query.
+    /// </summary>
+    public static UiSystem Install(Runtime runtime, IUiInput? input = null)
+    {
+        var state = runtime.Services.Get<InputState>();
+        input ??= state is null ? null : new InputStateUiInput(state);
+        if (Of(runtime) is { } existing)
+        {
+            existing.Input = input ?? existing.Input;
+            return existing;
+        }
+
+        var system = new UiSystem(runtime) { Input = input };
+        runtime.Services.Set(system);
+        if (state is not null)
+        {
+            state.PointerOverUiQuery = _ => system.IsPointerOverUi;
+        }
+
+        runtime.AddSystem(FramePhase.Input, system.ProcessPointer, order: 100);
+        runtime.AddSystem(FramePhase.Render, system.BuildDrawLists, order: RenderOrder);
+
+        // Roots that enabled before the system existed register now.
+        foreach (var gameObject in runtime.Objects())
+        {
+            if (gameObject.GetComponent<UiRoot>() is { IsActiveAndEnabled: true } root)
+            {
+                system.AddRoot(root);
+            }
+        }
+
+        return system;
+    }
+
+    /// <summary>The topmost hittable widget at a screen point (pixels, bottom-left origin), or null.</summary>
+    public UIWidget? HitTest(Vector2 screenPoint) => HitTest(screenPoint, out _, out _);
+
+    /// <summary>Lays out every root (anchors, alpha, order) for the current screen size.</summary>
+    public void Layout()
+    {
+        var screen = ScreenSize;
+        _byDepth.Clear();
+        foreach (var root in _roots)
+        {
+            if (root.IsActiveAndEnabled)
+            {
+                _byDepth.Add(root);
+            }
+        }
+
+        _byDepth.Sort(ByCameraDepth);
+        foreach (var root in _byDepth)
+        {
+            root.Layout(screen, Metrics);
+        }
+    }
+
+    internal void AddRoot(UiRoot root)
+    {
+        if (!_roots.Contains(root))
+        {
+            _roots.Add(root);
+        }
+    }
+
+    internal void RemoveRoot(UiRoot root) => _roots.Remove(root);
+
+    private void BuildDrawLists()
+    {
+        Layout();
+        var height = ScreenSize.Y;
+        foreach (var root in _byDepth)
+        {
+            root.Fill(height);
+        }
+    }
+
+    private UIWidget? HitTest(Vector2 screenPoint, out UiRoot? hitRoot, out bool modalUp)
+    {
+        modalUp = false;
+        hitRoot = null;
+        foreach (var root in _byDepth)
+        {
+            var hit = root.HitTest(root.ScreenToUi(screenPoint));
+            if (hit is not null)
+            {
+                hitRoot = root;
+                return hit;
+            }
+
+            if (root.TopModal is not null)
+            {
+                // A modal panel swallows the pointer for everything below it, its own root's other widgets included.
+                modalUp = true;
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    private void ProcessPointer()
+    {
+        Immediate.Clear();
+        if (Input is null && Runtime.Services.Get<InputState>() is { } state)
+        {
+            // The engine input was installed after the UI: adopt it now.
+            Input = new InputStateUiInput(state);
+            state.PointerOverUiQuery = _ => IsPointerOverUi;
+        }
+
+        var input = Input;
+        input?.BeginFrame();
+        Layout();
+        if (input is null)
+        {
+            IsPointerOverUi = false;
+            return;
+        }
+
+        var point = input.PointerPosition;
+        var hitWidget = HitTest(point, out var hitRoot, out var modalUp);
+        var hit = hitWidget?.GameObject;
+        var pointerRoot = _pressedRoot ?? hitRoot ?? (_byDepth.Count > 0 ? _byDepth[0] : null);
+        PointerUiPosition = pointerRoot?.ScreenToUi(point) ?? point;
+        IsPointerOverUi = hit is not null || modalUp || (hitRoot?.TopModal is not null);
+
+        if (_pressed is null && hit != _hovered)
+        {
+            Send(_hovered, static (h, _) => h.OnUiHover(false));
+            _hovered = hit;
+            Send(_hovered, static (h, _) => h.OnUiHover(true));
+        }
+
+        if (input.PointerDown)
+        {
+            BeginPress(hit, hitWidget, hitRoot, point);
+        }
+
+        if (_pressed is { IsAlive: false })
+        {
+            // The pressed object went away mid-press (a closed dialog, a scene change): the press is over.
+            _pressed = null;
+            _dragScroll = null;
+        }
+
+        if (_pressed is not null)
+        {
+            TrackPress(point);
+        }
+
+        if (input.PointerUp && _pressed is not null)
+        {
+            EndPress(hit);
+        }
+
+        if (Selected is { } selected && input.TypedText.Length > 0)
+        {
+            if (selected.IsActiveAndEnabled)
+            {
+                selected.Receive(input.TypedText);
+            }
+            else
+            {
+                Selected = null;
+            }
+        }
+    }
+
+    private void BeginPress(GameObject? hit, UIWidget? widget, UiRoot? root, Vector2 point)
+    {
+        _pressed = hit;
+        _pressedWidget = widget;
+        _pressedRoot = root;
+        _pressStart = _lastPoint = point;
+        _dragging = _draggedOut = false;
+        _dragScroll = null;
+        var field = hit?.GetComponent<UIInput>();
+        if (Selected is not null && Selected != field)
+        {
+            Selected.OnDeselect();
+        }
+
+        Selected = field;
+        Send(hit, static (h, _) => h.OnUiPress(true));
+    }
+
+    private void TrackPress(Vector2 point)
+    {
+        var scale = _pressedRoot?.Scale ?? 1f;
+        var delta = (point - _lastPoint) / scale;
+        _lastPoint = point;
+        if (!_dragging && Vector2.Distance(point, _pressStart) >= DragThreshold)
+        {
+            _dragging = true;
+        }
+
+        if (!_dragging || delta == Vector2.Zero || _pressed is null)
+        {
+            return;
+        }
+
+        var uiPoint = point / scale;
+        var taken = false;
+        foreach (var component in _pressed.Components)
+        {
+            if (component is IUiPointerHandler handler && component is Behaviour { IsActiveAndEnabled: true })
+            {
+                taken |= Guard(component, () => handler.OnUiDrag(delta, uiPoint));
+            }
+        }
+
+        if (!taken)
+        {
+            _dragScroll ??= _pressed.GetComponentInParent<UIScrollView>();
+            _dragScroll?.Drag(delta);
+        }
+
+        if (!_draggedOut && _pressedWidget is not null && !_pressedWidget.Contains(uiPoint))
+        {
+            _draggedOut = true;
+            Send(_pressed, static (h, _) => h.OnUiDragOut());
+        }
+    }
+
+    private void EndPress(GameObject? hit)
+    {
+        var pressed = _pressed;
+        _pressed = null;
+        Send(pressed, static (h, _) => h.OnUiPress(false));
+        if (!_draggedOut && _dragScroll is null && hit == pressed)
+        {
+            Send(pressed, static (h, _) => h.OnUiClick());
+        }
+
+        _dragScroll?.EndDrag();
+        _dragScroll = null;
+        if (hit != _hovered)
+        {
+            Send(_hovered, static (h, _) => h.OnUiHover(false));
+            _hovered = hit;
+            Send(_hovered, static (h, _) => h.OnUiHover(true));
+        }
+    }
+
+    private static void Send(GameObject? target, Action<IUiPointerHandler, Component> call)
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is IUiPointerHandler handler && component is Behaviour { IsActiveAndEnabled: true })
+            {
+                try
+                {
+                    call(handler, component);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"{component.GetType().Name} on '{target.Name}' threw in a UI event: {ex}");
+                }
+            }
+        }
+    }
+
+    private static bool Guard(Component component, Func<bool> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{component.GetType().Name} on '{component.GameObject.Name}' threw in a UI drag: {ex}");
+            return false;
+        }
+    }
+}

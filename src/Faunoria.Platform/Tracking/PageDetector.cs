@@ -1,0 +1,290 @@
+using OpenCvSharp;
+
+namespace Faunoria.Platform.Tracking;
+
+/// <summary>
+/// Finds pages in a frame from scratch: ORB features of the frame matched against every candidate page at
+/// once, Lowe's ratio test, then a RANSAC homography per page with enough matches, checked for a plausible
+/// outline. Matching against all pages together makes the ratio test compare pages with each other, which is
+/// what keeps one page from being taken for another.
+/// </summary>
+internal sealed class PageDetector : IDisposable
+{
+    // ORB distances are bit counts out of 256; above this a "best" match is noise whatever the ratio says.
+    private const float MaxDistance = 80;
+
+    private readonly PlanarTrackerOptions _options;
+    private readonly ORB _orb;
+    private PageIndex? _index;
+
+    public PageDetector(PlanarTrackerOptions options)
+    {
+        _options = options;
+        _orb = ORB.Create(options.FrameFeatureCount * 2, 1.2f, 8, 31, 0, 2, ORBScoreType.Harris, 31, 12);
+    }
+
+    /// <summary>
+    /// A page found: its homography (page pixels to frame pixels), outline and RANSAC inlier matches;
+    /// approximate when only an affine map held, which re-alignment must confirm.
+    /// </summary>
+    public sealed record Detection(ReferenceEntry Entry, ReferenceFeatures Features, Mat Homography, Point2f[] Corners, Point2f[] PagePoints, Point2f[] FramePoints, bool Approximate);
+
+    /// <summary>
+    /// Pages of <paramref name="pages"/> seen in <paramref name="gray"/>, best first, leaving out the names in
+    /// <paramref name="skip"/> (pages already tracked still compete in the ratio test, which keeps their
+    /// features from being taken for another page's); none overlaps another or any outline in
+    /// <paramref name="occupied"/>.
+    /// </summary>
+    public List<Detection> Detect(Mat gray, IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> pages, IReadOnlySet<string> skip, IReadOnlyList<Point2f[]> occupied)
+    {
+        var found = new List<Detection>();
+        var usable = pages.Where(c => c.Features.Descriptors.Rows >= _options.MinMatches).ToList();
+        if (!usable.Any(u => !skip.Contains(u.Entry.Image.Name)))
+        {
+            return found;
+        }
+
+        double ds = Math.Min(1.0, (double)_options.DetectionMaxSide / Math.Max(gray.Width, gray.Height));
+        using var small = new Mat();
+        if (ds < 1)
+        {
+            Cv2.Resize(gray, small, new Size((int)Math.Round(gray.Width * ds), (int)Math.Round(gray.Height * ds)), 0, 0, InterpolationFlags.Area);
+        }
+        else
+        {
+            gray.CopyTo(small);
+        }
+
+        using var descriptors = new Mat();
+        var keypoints = Spread(_orb.Detect(small), small.Width, small.Height, _options.FrameFeatureCount);
+        _orb.Compute(small, ref keypoints, descriptors);
+        if (keypoints.Length < _options.MinMatches || descriptors.Rows != keypoints.Length)
+        {
+            return found;
+        }
+
+        var groups = MatchToPages(descriptors, keypoints, ds, usable);
+        foreach (var (index, pagePoints, framePoints) in groups.OrderByDescending(g => g.PagePoints.Count))
+        {
+            if (pagePoints.Count < _options.MinMatches || skip.Contains(usable[index].Entry.Image.Name))
+            {
+                continue;
+            }
+
+            var (entry, features) = usable[index];
+
+            var detection = Fit(entry, features, pagePoints, framePoints, 4.0 / ds, gray.Width, gray.Height);
+            if (detection is null)
+            {
+                continue;
+            }
+
+            var centre = PageOutline.Centre(detection.Corners);
+            bool overlaps = found.Any(f => PageOutline.Contains(f.Corners, centre) || PageOutline.Contains(detection.Corners, PageOutline.Centre(f.Corners)))
+                || occupied.Any(o => PageOutline.Contains(o, centre) || PageOutline.Contains(detection.Corners, PageOutline.Centre(o)));
+            if (overlaps)
+            {
+                detection.Homography.Dispose();
+                continue;
+            }
+
+            found.Add(detection);
+        }
+
+        return found;
+    }
+
+    private List<(int Index, List<Point2f> PagePoints, List<Point2f> FramePoints)> MatchToPages(
+        Mat descriptors, KeyPoint[] keypoints, double ds, List<(ReferenceEntry Entry, ReferenceFeatures Features)> usable)
+    {
+        var index = IndexFor(usable);
+        descriptors.GetArray(out byte[] queries);
+        var nearest = index.Matcher.Match(queries);
+        var groups = Enumerable.Range(0, usable.Count).Select(i => (Index: i, PagePoints: new List<Point2f>(), FramePoints: new List<Point2f>())).ToList();
+
+        for (int q = 0; q < nearest.Length && q < keypoints.Length; q++)
+        {
+            var n = nearest[q];
+            if (n.First < 0 || n.FirstDistance > MaxDistance)
+            {
+                continue;
+            }
+
+            int page = index.PageOf[n.First];
+            var features = usable[page].Features;
+            var bestPoint = features.Points[index.RowOf[n.First]];
+
+            // The same spot of a page is described at several scales; its twin is no rival, so the ratio is
+            // taken against the first candidate that is another spot or another page.
+            int? rival = null;
+            foreach (var (other, distance) in new[] { (n.Second, n.SecondDistance), (n.Third, n.ThirdDistance) })
+            {
+                if (other < 0)
+                {
+                    break;
+                }
+
+                if (index.PageOf[other] == page && IsTwin(bestPoint, features.Points[index.RowOf[other]], features))
+                {
+                    continue;
+                }
+
+                rival = distance;
+                break;
+            }
+
+            if (rival is int r && n.FirstDistance >= _options.RatioTest * r)
+            {
+                continue;
+            }
+
+            var kp = keypoints[q].Pt;
+            groups[page].PagePoints.Add(bestPoint);
+            groups[page].FramePoints.Add(new Point2f((float)(kp.X / ds), (float)(kp.Y / ds)));
+        }
+
+        return groups;
+    }
+
+    /// <summary>The packed descriptors of these pages, rebuilt only when the pages or their features change.</summary>
+    private PageIndex IndexFor(List<(ReferenceEntry Entry, ReferenceFeatures Features)> usable)
+    {
+        var features = usable.Select(u => u.Features).ToArray();
+        if (_index is { } cached && cached.Features.SequenceEqual(features))
+        {
+            return cached;
+        }
+
+        int rows = features.Sum(f => f.Descriptors.Rows);
+        var packed = new byte[rows * HammingMatcher.DescriptorBytes];
+        var pageOf = new int[rows];
+        var rowOf = new int[rows];
+        int at = 0;
+        for (int p = 0; p < features.Length; p++)
+        {
+            features[p].Descriptors.GetArray(out byte[] bytes);
+            Buffer.BlockCopy(bytes, 0, packed, at * HammingMatcher.DescriptorBytes, bytes.Length);
+            int pageRows = features[p].Descriptors.Rows;
+            for (int r = 0; r < pageRows; r++)
+            {
+                pageOf[at + r] = p;
+                rowOf[at + r] = r;
+            }
+
+            at += pageRows;
+        }
+
+        _index = new PageIndex(features, new HammingMatcher(packed), pageOf, rowOf);
+        return _index;
+    }
+
+    private sealed record PageIndex(ReferenceFeatures[] Features, HammingMatcher Matcher, int[] PageOf, int[] RowOf);
+
+    /// <summary>
+    /// Keeps <paramref name="count"/> keypoints spread over a grid, the strongest of each cell first. Ranked over
+    /// the whole frame, the hard corners of the background would crowd out a small or coloured-in page.
+    /// </summary>
+    private static KeyPoint[] Spread(KeyPoint[] keypoints, int width, int height, int count)
+    {
+        if (keypoints.Length <= count)
+        {
+            return keypoints;
+        }
+
+        const int Columns = 8;
+        const int Rows = 6;
+        var cells = keypoints
+            .GroupBy(k => (Math.Clamp((int)(k.Pt.X * Columns / width), 0, Columns - 1), Math.Clamp((int)(k.Pt.Y * Rows / height), 0, Rows - 1)))
+            .Select(g => new Queue<KeyPoint>(g.OrderByDescending(k => k.Response)))
+            .ToList();
+        var kept = new List<KeyPoint>(count);
+        while (kept.Count < count)
+        {
+            foreach (var cell in cells)
+            {
+                if (cell.Count > 0 && kept.Count < count)
+                {
+                    kept.Add(cell.Dequeue());
+                }
+            }
+        }
+
+        return [.. kept];
+    }
+
+    private static bool IsTwin(Point2f a, Point2f b, ReferenceFeatures features)
+    {
+        float tolerance = Math.Max(features.Width, features.Height) * 0.01f;
+        return Math.Abs(a.X - b.X) <= tolerance && Math.Abs(a.Y - b.Y) <= tolerance;
+    }
+
+    private Detection? Fit(ReferenceEntry entry, ReferenceFeatures features, List<Point2f> pagePoints, List<Point2f> framePoints, double threshold, int width, int height)
+    {
+        var from = InputArray.Create(pagePoints);
+        var to = InputArray.Create(framePoints);
+        using (var mask = new Mat())
+        {
+            var homography = Cv2.FindHomography(from, to, HomographyMethods.Ransac, threshold, mask, 2000, 0.995);
+            if (Accept(entry, features, homography, mask, pagePoints, framePoints, width, height, approximate: false) is { } exact)
+            {
+                return exact;
+            }
+        }
+
+        // A few matches bunched in one part of the page fit a homography that flings the far corners about. An
+        // affine map is stiffer; it is only a starting point, and re-alignment must confirm it.
+        using (var mask = new Mat())
+        {
+            using var affine = Cv2.EstimateAffine2D(from, to, mask, RobustEstimationAlgorithms.RANSAC, threshold, 2000, 0.995, 10);
+            if (affine is null || affine.Empty())
+            {
+                return null;
+            }
+
+            var homography = new Mat(3, 3, MatType.CV_64FC1, Scalar.All(0));
+            for (int r = 0; r < 2; r++)
+            {
+                for (int c = 0; c < 3; c++)
+                {
+                    homography.Set(r, c, affine.At<double>(r, c));
+                }
+            }
+
+            homography.Set(2, 2, 1.0);
+            return Accept(entry, features, homography, mask, pagePoints, framePoints, width, height, approximate: true);
+        }
+    }
+
+    /// <summary>The detection for this model and RANSAC mask, or null (the model disposed) when it does not hold.</summary>
+    private Detection? Accept(ReferenceEntry entry, ReferenceFeatures features, Mat homography, Mat mask, List<Point2f> pagePoints, List<Point2f> framePoints, int width, int height, bool approximate)
+    {
+        if (homography.Empty() || mask.Empty())
+        {
+            homography.Dispose();
+            return null;
+        }
+
+        mask.GetArray(out byte[] inlierFlags);
+        var inPage = new List<Point2f>();
+        var inFrame = new List<Point2f>();
+        for (int i = 0; i < inlierFlags.Length && i < pagePoints.Count; i++)
+        {
+            if (inlierFlags[i] != 0)
+            {
+                inPage.Add(pagePoints[i]);
+                inFrame.Add(framePoints[i]);
+            }
+        }
+
+        var corners = Cv2.PerspectiveTransform(features.Corners, homography);
+        if (inPage.Count < _options.MinInliers || !PageOutline.IsPlausible(corners, width, height, _options))
+        {
+            homography.Dispose();
+            return null;
+        }
+
+        return new Detection(entry, features, homography, corners, [.. inPage], [.. inFrame], approximate);
+    }
+
+    public void Dispose() => _orb.Dispose();
+}
