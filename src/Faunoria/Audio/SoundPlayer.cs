@@ -5,8 +5,8 @@ namespace Faunoria.Audio;
 
 /// <summary>
 /// Where the page creatures send their sounds: the <see cref="ISoundPlayer"/> in the current runtime's services,
-/// or, when none is installed, a <see cref="LibrarySoundPlayer"/> made on first use and kept in the services, so a
-/// scene run without the audio logic still sounds. A failing player is logged and the creature carries on.
+/// or, when none is installed, the <see cref="AudioLogic"/> (an <see cref="AudioLogicSoundPlayer"/> kept in the
+/// services). Tests put a recorder there. A failing player is logged and the creature carries on.
 /// </summary>
 public static class SoundPlayer
 {
@@ -22,7 +22,7 @@ public static class SoundPlayer
         var player = services.Get<ISoundPlayer>();
         if (player is null)
         {
-            player = new LibrarySoundPlayer();
+            player = new AudioLogicSoundPlayer();
             services.Set<ISoundPlayer>(player);
         }
 

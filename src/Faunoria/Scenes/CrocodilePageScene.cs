@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Art.Creatures;
+using Faunoria.Audio;
 using Faunoria.Creatures.Crocodile;
 using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Maths;
@@ -20,6 +21,7 @@ public static class CrocodilePageScene
     {
         var camera = PageSceneKit.Stage(new Color(0.93f, 0.97f, 0.88f));
         var croc = PageSceneKit.Animal("Crocodile", new Vector3(0.1f, 0f, 0.2f), 215f, 2.6f);
+        croc.AddComponent<CrocodileAudioEnvironment>();
         var touch = croc.AddComponent<CrocodileTouch>();
         croc.AddComponent<CrocodileAnimatorLayer>();
         if (PageSceneKit.Bone(croc.Transform, "Head") is { } head)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.Audio;
 using Faunoria.Creatures.KillerWhale;
 using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Maths;
@@ -16,6 +17,12 @@ public static class OrcaPageScene
     {
         var camera = PageSceneKit.Stage(new Color(0.86f, 0.93f, 0.99f));
         var whale = PageSceneKit.Animal("KillerWhale", new Vector3(0f, 0.15f, 0.2f), 210f, 2.6f);
+        // The whale's own event sounds: its call on the roar, a splash and a breath on the water.
+        var events = whale.GetComponent<PageAnimalEvents>()!;
+        events.waterSound = "";
+        events.roarSound = "";
+        whale.AddComponent<AnimationSound>();
+        whale.AddComponent<KillerWhaleSplash>();
         var controller = whale.AddComponent<KillerWhaleController>();
         controller.currentController = PageSceneKit.AnimatorOf(whale);
         controller.button = PageSceneKit.Button(camera, "KillerWhaleIcon", new Vector2(0.9f, 0.15f), new Color(0.2f, 0.45f, 0.85f), controller.OnBite);

@@ -1,3 +1,4 @@
+using Faunoria.Audio;
 using Faunoria.Creatures.Crab;
 using Faunoria.Creatures.Dinosaur;
 using Faunoria.Creatures.KillerWhale;
@@ -92,6 +93,19 @@ public sealed class PageSceneTests
             world.Step(Frames(1.3f));
             Assert.All(meerkats.headController, h => Assert.Equal(1f, h!.effect));
         }
+    }
+
+    [Fact]
+    public void WithoutARecorderTheCrabBreathesThroughTheAudioLogic()
+    {
+        using var world = OnPage(CrabPageScene.Name, out var log);
+        world.Runtime.Services.Remove<ISoundPlayer>();
+        AudioRegistration.Register(world.Runtime, prewarmSounds: false);
+        world.Step(10);
+        GameObject.FindObjectOfType<CrabTouch>()!.OnAction();
+        world.Step(Frames(1.1f));
+        Assert.NotEqual(0, AudioLogic.IsPlaying("trexBreath2"));
+        Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
     private static PageAnimalWorld OnPage(string scene, out CaptureLogSink log)
