@@ -50,7 +50,8 @@ public static class PageSceneKit
         desk.Transform.Position = new Vector3(0f, -0.01f, 1f);
         var page = new GameObject("Page");
         page.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 4);
-        page.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Paper") { Color = paper };
+        // Paper is bright but not white, so the lit page keeps its tint instead of burning out.
+        page.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Paper") { Color = new Color(paper.R * 0.8f, paper.G * 0.8f, paper.B * 0.8f) };
         page.Transform.LocalScale = new Vector3(PageWidth, 1f, PageDepth);
 
         var fade = new GameObject("Fader") { Tag = "fader" };

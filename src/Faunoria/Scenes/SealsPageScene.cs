@@ -24,7 +24,7 @@ public static class SealsPageScene
         for (var i = 0; i < 2; i++)
         {
             var x = i == 0 ? -0.75f : 0.75f;
-            var seal = PageSceneKit.Animal("Seal", new Vector3(x, 0f, 0.3f), i == 0 ? 150f : 210f, 1.5f);
+            var seal = PageSceneKit.Animal("Seal", new Vector3(x, 0f, 0.3f), i == 0 ? 115f : 245f, 1.5f);
             animators[i] = PageSceneKit.AnimatorOf(seal);
             var meal = new GameObject("Fish" + i);
             meal.AddComponent<MeshFilter>().Mesh = Primitives.Sphere(16, 10);

@@ -42,6 +42,8 @@ public sealed class AnimalController : Behaviour
     /// <summary>Its shared mesh.</summary>
     public Mesh? skinnedMesh;
 
+    private float _written;
+
     /// <summary>The mouth ramp value.</summary>
     public float blend;
 
@@ -68,8 +70,9 @@ public sealed class AnimalController : Behaviour
         skinnedMesh = skinnedMeshRenderer?.SharedMesh;
     }
 
+    // After the animation, which writes every shape weight of its clips each frame and would undo the ramp's.
     /// <inheritdoc />
-    protected override void Update() => blend = BlendRamp.Step(skinnedMeshRenderer, MouthShape, blend, isActive, blendSpeed);
+    protected override void LateUpdate() => blend = BlendRamp.Step(skinnedMeshRenderer, MouthShape, blend, isActive, blendSpeed, ref _written);
 
     private IEnumerator MouthTimer()
     {

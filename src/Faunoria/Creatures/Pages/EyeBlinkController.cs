@@ -29,6 +29,8 @@ public sealed class EyeBlinkController : Behaviour
     /// <summary>Its shared mesh.</summary>
     public Mesh? skinnedMesh;
 
+    private float _written;
+
     /// <summary>The ramp value.</summary>
     public float blend;
 
@@ -42,8 +44,9 @@ public sealed class EyeBlinkController : Behaviour
     /// <inheritdoc />
     protected override void Start() => StartRoutine(BlinkLoop());
 
+    // After the animation, which writes every shape weight of its clips each frame and would undo the ramp's.
     /// <inheritdoc />
-    protected override void Update() => blend = BlendRamp.Step(skinnedMeshRenderer, LidShape, blend, isActive, blendSpeed);
+    protected override void LateUpdate() => blend = BlendRamp.Step(skinnedMeshRenderer, LidShape, blend, isActive, blendSpeed, ref _written);
 
     private IEnumerator BlinkLoop()
     {

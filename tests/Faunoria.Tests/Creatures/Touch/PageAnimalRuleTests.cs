@@ -269,18 +269,22 @@ public sealed class PageAnimalRuleTests
     }
 
     // The second row overshoots to 120; the renderer keeps weights within 0..100, so 100 is what is written.
+    // Held open, the last written weight is written again; at rest the clip's weight (33) stays.
     [Theory]
     [InlineData(25f, new[] { true, true, true, true, true, true }, new[] { 0f, 25f, 50f, 75f, 75f, 75f })]
     [InlineData(30f, new[] { true, true, true, true, true, false, false }, new[] { 0f, 30f, 60f, 90f, 90f, 100f, 90f })]
-    [InlineData(0f, new[] { true, true, false, false }, new[] { 0f, 0f, 0f, 0f })]
+    [InlineData(0f, new[] { true, true, false, false }, new[] { 0f, 0f, 33f, 33f })]
     public void TheBlendRampWritesTheWeightBeforeEachStep(float speed, bool[] active, float[] written)
     {
         using var world = new PageAnimalWorld();
         var renderer = CreatureFactory.Create("Trex").Transform.Find("Body")!.GetComponent<SkinnedMeshRenderer>()!;
         var blend = 0f;
+        var last = 0f;
         for (var i = 0; i < active.Length; i++)
         {
-            blend = BlendRamp.Step(renderer, 0, blend, active[i], speed);
+            // Stand in for the animator, which puts its clip's weight back every frame.
+            renderer.SetBlendShapeWeight(0, 33f);
+            blend = BlendRamp.Step(renderer, 0, blend, active[i], speed, ref last);
             Assert.Equal(written[i], renderer.GetBlendShapeWeight(0));
         }
     }

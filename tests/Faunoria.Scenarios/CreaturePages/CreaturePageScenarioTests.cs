@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Numerics;
+using Faunoria.Art.Creatures;
+using Faunoria.Creatures.Crab;
+using Faunoria.Creatures.Dinosaur;
+using Faunoria.Creatures.Pages;
+using Faunoria.Engine.Backends.Raylib;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Input;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
+using Faunoria.Hosting;
+using Faunoria.Scenes;
+using Faunoria.Scenarios.Rendering;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Faunoria.Scenarios.CreaturePages;
+
+/// <summary>
+/// The creature pages in a real window, driven by simulated taps: the crab on its page, tapped; the dinosaur,
+/// its bite and mouth buttons pressed; the seals, two animals, with the frame time logged. Screenshots of each
+/// step go to a temporary folder (named in the output) and are compared where the animal stands.
+/// </summary>
+public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
+{
+    [DisplayFact]
+    public void TheCrabAndTheDinosaurStandOnTheirPagesAndVisiblyReact()
+    {
+        var folder = Directory.CreateTempSubdirectory("faunoria-creature-pages-");
+        output.WriteLine($"screenshots: {folder.FullName}");
+        using var log = new CaptureLogSink();
+        var app = new FaunoriaApp(AppOptions.Parse(["--seed", "3"]));
+        using var runtime = app.CreateRuntime();
+        var taps = new SimulatedInputSource(960, 540);
+        var shots = new Dictionary<string, string>();
+        var marks = new Dictionary<string, Vector2>();
+        var frameTimes = new List<double>();
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        var frame = 0;
+
+        void Shot(string name)
+        {
+            var path = Path.Combine(folder.FullName, name + ".png");
+            Assert.True(runtime.Services.Get<RaylibRenderer>()!.SaveScreenshot(path));
+            shots[name] = path;
+        }
+
+        Vector2 ScreenOf(Vector3 world)
+        {
+            var p = Camera.Main!.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+
+        Vector3 CrabMiddle()
+        {
+            var crab = GameObject.FindObjectOfType<CrabTouch>()!;
+            return crab.Transform.TransformPoint(CreatureFactory.Model("Crab").Mesh.Bounds.Center);
+        }
+
+        void Script()
+        {
+            frame++;
+            switch (frame)
+            {
+                case 1:
+                    runtime.Scenes.LoadSceneNow(CrabPageScene.Name);
+                    break;
+                case 40:
+                    marks["crab"] = ScreenOf(CrabMiddle());
+                    Shot("1-crab-on-its-page");
+                    taps.Tap(taps.Now, marks["crab"]);
+                    break;
+                case 80:
+                    Shot("2-crab-tapped");
+                    Assert.True(GameObject.FindObjectOfType<CrabTouch>()!.isPlaying);
+                    break;
+                case 140:
+                    runtime.Scenes.LoadSceneNow(BiteDinoPageScene.Name);
+                    break;
+                case 180:
+                    var dino = GameObject.FindObjectOfType<AnimalController>()!;
+                    marks["dino"] = ScreenOf(dino.Transform.TransformPoint(CreatureFactory.Model("Trex").Mesh.Bounds.Center));
+                    Shot("3-dinosaur-on-its-page");
+                    taps.Tap(taps.Now, ScreenOf(GameObject.Find("Bite")!.Transform.Position));
+                    break;
+                case 200:
+                    Shot("4-dinosaur-bites");
+                    taps.Tap(taps.Now, ScreenOf(GameObject.Find("Mouth")!.Transform.Position));
+                    break;
+                case 250:
+                    Shot("5-dinosaur-mouth-open");
+                    Assert.True(GameObject.FindObjectOfType<AnimalController>()!.blend > 50f);
+                    break;
+                case 260:
+                    runtime.Scenes.LoadSceneNow(SealsPageScene.Name);
+                    break;
+                case > 300 and <= 420:
+                    var now = clock.Elapsed.TotalSeconds;
+                    frameTimes.Add(now - last);
+                    last = now;
+                    if (frame == 420)
+                    {
+                        Shot("6-two-seals");
+                    }
+
+                    break;
+                case 300:
+                    last = clock.Elapsed.TotalSeconds;
+                    break;
+            }
+        }
+
+        var code = WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Title = "Faunoria creature pages",
+            Width = 960,
+            Height = 540,
+            Frames = 430,
+            OnOpened = r =>
+            {
+                app.InstallInput(r, taps);
+                r.AddSystem(FramePhase.EndFrame, Script, 1000);
+            },
+        });
+
+        Assert.Equal(0, code);
+        var ms = frameTimes.Average() * 1000.0;
+        var worst = frameTimes.Max() * 1000.0;
+        output.WriteLine($"two seals on the page: mean frame {ms:0.0} ms ({1000.0 / ms:0} fps), worst {worst:0.0} ms over {frameTimes.Count} frames");
+        Log.Info($"Seals page frame time: mean {ms:0.0} ms, worst {worst:0.0} ms.");
+        Assert.Equal(0, log.Count(LogLevel.Error));
+
+        // The animal stands out from the paper where it should be, and the reaction changes its picture there.
+        AssertAnimalShows(shots["1-crab-on-its-page"], marks["crab"]);
+        AssertChangedAround(shots["1-crab-on-its-page"], shots["2-crab-tapped"], marks["crab"]);
+        AssertAnimalShows(shots["3-dinosaur-on-its-page"], marks["dino"]);
+        AssertChangedAround(shots["3-dinosaur-on-its-page"], shots["4-dinosaur-bites"], marks["dino"]);
+        AssertChangedAround(shots["3-dinosaur-on-its-page"], shots["5-dinosaur-mouth-open"], marks["dino"]);
+    }
+
+    private static Texture2D Load(string path)
+    {
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(path)));
+        return picture;
+    }
+
+    // Saturated, lit pixels near the animal: neither the pale paper nor the dark desk.
+    private static void AssertAnimalShows(string path, Vector2 at)
+    {
+        using var picture = Load(path);
+        var coloured = 0;
+        for (var dy = -40; dy <= 40; dy += 4)
+        {
+            for (var dx = -60; dx <= 60; dx += 4)
+            {
+                var c = picture.GetPixel((int)at.X + dx, (int)at.Y + dy);
+                var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+                var min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+                if (max - min > 0.2f && max > 0.35f)
+                {
+                    coloured++;
+                }
+            }
+        }
+
+        Assert.True(coloured > 40, $"{Path.GetFileName(path)}: only {coloured} coloured pixels around the animal");
+    }
+
+    private static void AssertChangedAround(string before, string after, Vector2 at)
+    {
+        using var a = Load(before);
+        using var b = Load(after);
+        var changed = 0;
+        for (var dy = -90; dy <= 90; dy += 3)
+        {
+            for (var dx = -140; dx <= 140; dx += 3)
+            {
+                var p = a.GetPixel((int)at.X + dx, (int)at.Y + dy);
+                var q = b.GetPixel((int)at.X + dx, (int)at.Y + dy);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.15f)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        Assert.True(changed > 60, $"{Path.GetFileName(after)}: only {changed} pixels changed around the animal");
+    }
+}
