@@ -7,6 +7,8 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Physics;
 using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Tweening;
+using Faunoria.Engine.Ui;
 
 namespace Faunoria.Scenes;
 
@@ -54,9 +56,33 @@ public static class PageSceneKit
         page.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Paper") { Color = new Color(paper.R * 0.8f, paper.G * 0.8f, paper.B * 0.8f) };
         page.Transform.LocalScale = new Vector3(PageWidth, 1f, PageDepth);
 
-        var fade = new GameObject("Fader") { Tag = "fader" };
-        fade.AddComponent<PageFader>();
+        Fader();
         return camera;
+    }
+
+    /// <summary>
+    /// The screen fade: a black cover over the whole screen on its own UI root, tagged "fader", whose alpha tween
+    /// runs from covered to clear. It plays forward as the page opens (the scene fades in); played in reverse it
+    /// covers the screen again before a scene change. It takes no touches, so the page below stays touchable.
+    /// </summary>
+    public static TweenAlpha Fader()
+    {
+        var root = UiRoot.Create("Fade UI", cameraDepth: 20);
+        root.ReferenceHeight = 720f;
+        var cover = new GameObject("Fader") { Tag = "fader", Layer = LayerNames.Gui };
+        cover.Transform.SetParent(root.Transform, false);
+        var solid = cover.AddComponent<UISolid>();
+        solid.Color = new Color(0f, 0f, 0f);
+        solid.HitEnabled = false;
+        solid.Depth = 1000;
+        solid.AnchorToCamera();
+        var tween = cover.AddComponent<TweenAlpha>();
+        tween.From = 1f;
+        tween.To = 0f;
+        tween.Duration = 0.5f;
+        tween.ResetToBeginning();
+        tween.PlayForward();
+        return tween;
     }
 
     /// <summary>

@@ -4,7 +4,9 @@ using Faunoria.Art.Creatures;
 using Faunoria.Creatures.Crab;
 using Faunoria.Creatures.Dinosaur;
 using Faunoria.Creatures.Pages;
+using Faunoria.Engine.Audio;
 using Faunoria.Engine.Backends.Raylib;
+using Faunoria.Engine.Backends.Raylib.Ui;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
@@ -121,6 +123,10 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
             OnOpened = r =>
             {
                 app.InstallInput(r, taps);
+                AudioSystem.Install(r);
+
+                // The UI reads the input installed just above, so it comes after it (as the app does).
+                RaylibUiDrawer.Install(r);
                 r.AddSystem(FramePhase.EndFrame, Script, 1000);
             },
         });

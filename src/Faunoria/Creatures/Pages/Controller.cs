@@ -4,6 +4,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Routines;
 using Faunoria.Engine.Scenes;
+using Faunoria.Engine.Tweening;
 
 namespace Faunoria.Creatures.Pages;
 
@@ -20,8 +21,8 @@ public sealed class Controller : Behaviour
     /// <summary>Seconds between meals.</summary>
     public float delay;
 
-    /// <summary>The fade of the object tagged "fader".</summary>
-    public PageFader? fader;
+    /// <summary>The alpha tween of the object tagged "fader" (forward clears the screen, reverse covers it).</summary>
+    public TweenAlpha? fader;
 
     /// <summary>The scene <see cref="OnFade"/> goes to.</summary>
     public string nextScene = "";
@@ -46,7 +47,8 @@ public sealed class Controller : Behaviour
             return;
         }
 
-        fader.PlayReverse(GameObject, nameof(ARLoaderScene));
+        fader.SetReceiver(GameObject, nameof(ARLoaderScene));
+        fader.PlayReverse();
     }
 
     /// <summary>Loads <see cref="nextScene"/> asynchronously (the fade's finishing call).</summary>
@@ -62,7 +64,7 @@ public sealed class Controller : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void Awake() => fader = GameObject.FindWithTag("fader")?.GetComponent<PageFader>();
+    protected override void Awake() => fader = GameObject.FindWithTag("fader")?.GetComponent<TweenAlpha>();
 
     /// <inheritdoc />
     protected override void Start() => StartRoutine(IdleLoop());

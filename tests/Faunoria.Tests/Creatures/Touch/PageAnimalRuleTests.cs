@@ -14,6 +14,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Physics;
 using Faunoria.Engine.Rendering;
+using Faunoria.Scenes;
 using Xunit;
 using InputApi = Faunoria.Engine.Input.Input;
 
@@ -314,14 +315,16 @@ public sealed class PageAnimalRuleTests
         var loaded = new List<string>();
         world.Runtime.Scenes.Register("Next", () => new GameObject("Next Thing"));
         world.Runtime.Scenes.SceneLoaded += loaded.Add;
-        var fade = new GameObject("Fade") { Tag = "fader" }.AddComponent<PageFader>();
-        fade.duration = 0.25f;
+        var fade = PageSceneKit.Fader();
+        fade.Duration = 0.25f;
+        world.Step(Frames(0.3f));
+        Assert.Equal(0f, fade.Value);
         var controller = new GameObject("Eater").AddComponent<Controller>();
         controller.OnFade("");
         controller.OnFade("Next");
         world.Step(Frames(0.2f));
         Assert.Empty(loaded);
-        Assert.True(fade.Alpha > 0.5f);
+        Assert.True(fade.Value > 0.5f);
         world.Step(Frames(0.2f));
         Assert.Equal(["Next"], loaded);
         Assert.Equal(1, log.Count(LogLevel.Warning));

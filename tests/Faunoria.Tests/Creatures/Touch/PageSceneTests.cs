@@ -8,6 +8,7 @@ using Faunoria.Engine.Animation;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Tweening;
 using Faunoria.Scenes;
 using Xunit;
 
@@ -37,7 +38,7 @@ public sealed class PageSceneTests
         world.Step(120);
         Assert.True(log.Count(LogLevel.Error) == 0 && log.Count(LogLevel.Warning) == 0, string.Join("\n", log.Lines));
         Assert.NotEmpty(GameObject.FindObjectsOfType<Animator>());
-        Assert.NotNull(GameObject.FindWithTag("fader")?.GetComponent<PageFader>());
+        Assert.Equal(0f, GameObject.FindWithTag("fader")!.GetComponent<TweenAlpha>()!.Value);
         Assert.Equal("MainCamera", Camera.Main!.GameObject.Tag);
     }
 
