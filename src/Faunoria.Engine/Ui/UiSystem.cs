@@ -92,18 +92,21 @@ public sealed class UiSystem
     public static UiSystem? Of(Runtime runtime) => runtime.Services.Get<UiSystem>();
 
     /// <summary>
-    /// Installs the UI in the runtime (once; a second call returns the first and may swap the input). Without an
+    /// Installs the UI in the runtime (once; a second call returns the first; an explicit input given then replaces the one in use). Without an
     /// explicit input it reads the engine's input state when one is installed, and answers its pointer-over-UI query.
     /// </summary>
     public static UiSystem Install(Runtime runtime, IUiInput? input = null)
     {
         var state = runtime.Services.Get<InputState>();
-        input ??= state is null ? null : new InputStateUiInput(state);
         if (Of(runtime) is { } existing)
         {
-            existing.Input = input ?? existing.Input;
+            // Only an explicit input replaces the one in use: a later plain install (a service making sure the UI
+            // exists) must not swap a scripted input back to the engine's.
+            existing.Input = input ?? existing.Input ?? (state is null ? null : new InputStateUiInput(state));
             return existing;
         }
+
+        input ??= state is null ? null : new InputStateUiInput(state);
 
         var system = new UiSystem(runtime) { Input = input };
         runtime.Services.Set(system);

@@ -126,6 +126,14 @@ public abstract class AppSingleton<T> : Behaviour
             var clone = runtime.Templates.Instantiate(name);
             if (clone is not null && _instance is not { IsAlive: true })
             {
+                // Made while a scene or another template is being built, the clone's creation steps wait for the
+                // outer build to finish: take its instance now (its own creation step then finds itself registered).
+                if (clone.ActiveSelf && clone.GetComponentInChildren<T>() is { } waiting)
+                {
+                    Register(waiting);
+                    return;
+                }
+
                 // An inactive template root never runs its creation step: nothing registered, so do not leak it.
                 GameObject.Destroy(clone);
             }

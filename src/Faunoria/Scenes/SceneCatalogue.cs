@@ -1,17 +1,23 @@
 using Faunoria.Engine.Core;
+using Faunoria.Foundation;
 
 namespace Faunoria.Scenes;
 
-/// <summary>Registers every scene of the app with the runtime, by its name.</summary>
+/// <summary>Registers every scene of the app with the runtime, by its name, and the runtime templates.</summary>
 public static class SceneCatalogue
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = "FirstLoader";
+    public const string FirstScene = BootScenes.FirstLoader;
+
+    /// <summary>The render check scene (a lit object on a page), reachable with --scene.</summary>
+    public const string RenderCheck = "RenderCheck";
 
     /// <summary>Registers all scenes.</summary>
     public static void RegisterAll(Runtime runtime)
     {
-        runtime.Scenes.Register(FirstScene, PlaceholderScene.Build);
+        OverlayTemplates.Register(runtime);
+        BootScenes.Register(runtime);
+        runtime.Scenes.Register(RenderCheck, PlaceholderScene.Build);
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
         runtime.Scenes.Register(CrabPageScene.Name, CrabPageScene.Build);
@@ -21,5 +27,8 @@ public static class SceneCatalogue
         runtime.Scenes.Register(SealsPageScene.Name, SealsPageScene.Build);
         runtime.Scenes.Register(MeerkatsPageScene.Name, MeerkatsPageScene.Build);
         runtime.Scenes.Register(CoralReefPageScene.Name, CoralReefPageScene.Build);
+
+        // Last, so a real main menu registered above wins.
+        MainMenuPlaceholder.RegisterIfMissing(runtime);
     }
 }

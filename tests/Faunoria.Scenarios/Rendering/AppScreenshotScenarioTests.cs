@@ -1,5 +1,6 @@
 using Faunoria.Engine.Rendering;
 using Faunoria.Hosting;
+using Faunoria.Scenes;
 using Xunit;
 
 namespace Faunoria.Scenarios.Rendering;
@@ -14,7 +15,8 @@ public sealed class AppScreenshotScenarioTests
         try
         {
             var shot = Path.Combine(folder.FullName, "out.png");
-            var options = AppOptions.Parse(["--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"), "--size", "480x270"]);
+            // The render check scene: the start-up chain opens under the fader's cover, so its first frames are plain.
+            var options = AppOptions.Parse(["--scene", SceneCatalogue.RenderCheck, "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(folder.FullName, "data"), "--size", "480x270"]);
             Assert.Null(options.Error);
 
             Assert.Equal(0, new FaunoriaApp(options).Run());

@@ -82,6 +82,30 @@ public sealed class SingletonTests : TestWorld
     }
 
     [Fact]
+    public void ATemplateMadeWhileASceneIsBuiltIsKeptRegisteredAndInitialisedOnce()
+    {
+        Runtime.Templates.Register("TemplatedService", () =>
+        {
+            var root = new GameObject("FromTemplate");
+            root.AddComponent<TemplatedService>().IsPersistent = true;
+            return root;
+        });
+        TemplatedService? during = null;
+        Runtime.Scenes.Register("Building", () => during = TemplatedService.Instance);
+        using var log = new CaptureLogSink();
+        Runtime.Scenes.LoadSceneNow("Building");
+        Step();
+        Assert.NotNull(during);
+        Assert.True(during.IsAlive);
+        Assert.Same(during, TemplatedService.Instance);
+        Assert.Equal(1, during.Inits);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Runtime.Scenes.Register("Next", () => { });
+        Runtime.Scenes.LoadSceneNow("Next");
+        Assert.Same(during, TemplatedService.Instance);
+    }
+
+    [Fact]
     public void DuplicateDestroysItselfAndTheFirstStaysRegistered()
     {
         var first = new GameObject("first").AddComponent<PlainService>();

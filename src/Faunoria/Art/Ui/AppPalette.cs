@@ -1,0 +1,41 @@
+using Faunoria.Engine.Maths;
+using Faunoria.Platform.Dialogs;
+
+namespace Faunoria.Art.Ui;
+
+/// <summary>
+/// The app's colours: the dialog skin's cream, teal, orange and sky blue, and a few brighter picture-book colours for
+/// screens, captions and the logo. One place, so every screen looks like the same book.
+/// </summary>
+public static class AppPalette
+{
+    /// <summary>Paper cream: cards, the fade cover.</summary>
+    public static readonly Color Paper = DialogSkin.Panel;
+
+    /// <summary>Deep teal: titles, the word mark.</summary>
+    public static readonly Color Ink = DialogSkin.Title;
+
+    /// <summary>Body text.</summary>
+    public static readonly Color Text = DialogSkin.Text;
+
+    /// <summary>Orange: main buttons.</summary>
+    public static readonly Color Orange = DialogSkin.Primary;
+
+    /// <summary>Sky blue: second buttons.</summary>
+    public static readonly Color Sky = DialogSkin.Secondary;
+
+    /// <summary>Leaf green.</summary>
+    public static readonly Color Leaf = new(0.42f, 0.74f, 0.38f);
+
+    /// <summary>Sun yellow.</summary>
+    public static readonly Color Sun = new(1f, 0.82f, 0.25f);
+
+    /// <summary>Berry pink.</summary>
+    public static readonly Color Berry = new(0.93f, 0.42f, 0.55f);
+
+    /// <summary>Lilac.</summary>
+    public static readonly Color Lilac = new(0.66f, 0.55f, 0.9f);
+
+    /// <summary>Soft mint: screen backgrounds.</summary>
+    public static readonly Color Mint = new(0.7f, 0.9f, 0.82f);
+}
