@@ -13,7 +13,7 @@ public static class BiteDinoPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        var camera = PageSceneKit.Stage(new Color(0.99f, 0.96f, 0.86f));
+        PageSceneKit.Stage(new Color(0.99f, 0.96f, 0.86f));
         var dino = PageSceneKit.Animal("Trex", new Vector3(0f, 0f, 0.3f), 235f, 2.4f);
         var controller = dino.AddComponent<AnimalController>();
         controller.currentController = PageSceneKit.AnimatorOf(dino);
@@ -21,8 +21,7 @@ public static class BiteDinoPageScene
         controller.blendSpeed = 4f;
         controller.blinkTime = 1.2f;
         controller.timeValue = 0.08f;
-        var bite = PageSceneKit.Button(camera, "Bite", new Vector2(0.9f, 0.15f), new Color(0.9f, 0.3f, 0.25f), controller.OnBite);
-        controller.buttonCollider = bite.buttonCollider;
-        PageSceneKit.Button(camera, "Mouth", new Vector2(0.1f, 0.15f), new Color(0.95f, 0.75f, 0.25f), controller.OnMouth);
+        controller.buttonCollider = PageSceneKit.Button("Bite", "Bite!", new Vector2(1f, 0f), new Color(0.9f, 0.3f, 0.25f), controller.OnBite);
+        PageSceneKit.Button("Mouth", "Roar!", new Vector2(0f, 0f), new Color(0.95f, 0.65f, 0.2f), controller.OnMouth);
     }
 }

@@ -13,10 +13,10 @@ public static class CoralReefPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        var camera = PageSceneKit.Stage(new Color(0.88f, 0.96f, 0.98f));
+        PageSceneKit.Stage(new Color(0.88f, 0.96f, 0.98f));
         var fish = PageSceneKit.Animal("CoralFish", new Vector3(0f, 0.35f, -0.2f), 240f, 1.5f);
         var controller = fish.AddComponent<CoralFishController>();
         controller.animationController = PageSceneKit.AnimatorOf(fish);
-        controller.buttonCollider = PageSceneKit.Button(camera, "Dance", new Vector2(0.9f, 0.15f), new Color(0.95f, 0.55f, 0.2f), controller.OnAction).buttonCollider;
+        controller.buttonCollider = PageSceneKit.Button("Dance", "Dance!", new Vector2(1f, 0f), new Color(0.95f, 0.55f, 0.2f), controller.OnAction);
     }
 }

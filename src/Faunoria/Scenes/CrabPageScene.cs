@@ -15,7 +15,7 @@ public static class CrabPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        var camera = PageSceneKit.Stage(new Color(0.99f, 0.95f, 0.88f));
+        PageSceneKit.Stage(new Color(0.99f, 0.95f, 0.88f));
         var crab = PageSceneKit.Animal("Crab", new Vector3(0f, 0f, 0.2f), 180f, 1.6f);
         var body = crab.AddComponent<Rigidbody>();
         body.UseGravity = false;
@@ -24,6 +24,6 @@ public static class CrabPageScene
         // The whole shell answers to the crab's touch name, so a tap anywhere on the crab counts.
         var bounds = CreatureFactory.Model("Crab").Mesh.Bounds;
         PageSceneKit.Touchable(crab, touch.targetName, bounds.Center, MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.45f);
-        PageSceneKit.Button(camera, "CrabAction", new Vector2(0.9f, 0.15f), new Color(0.95f, 0.45f, 0.3f), touch.OnAction);
+        PageSceneKit.Button("CrabAction", "Pinch!", new Vector2(1f, 0f), new Color(0.95f, 0.45f, 0.3f), touch.OnAction);
     }
 }

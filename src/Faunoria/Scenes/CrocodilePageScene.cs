@@ -19,7 +19,7 @@ public static class CrocodilePageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        var camera = PageSceneKit.Stage(new Color(0.93f, 0.97f, 0.88f));
+        PageSceneKit.Stage(new Color(0.93f, 0.97f, 0.88f));
         var croc = PageSceneKit.Animal("Crocodile", new Vector3(0.1f, 0f, 0.2f), 215f, 2.6f);
         croc.AddComponent<CrocodileAudioEnvironment>();
         var touch = croc.AddComponent<CrocodileTouch>();
@@ -34,6 +34,6 @@ public static class CrocodilePageScene
         var eater = croc.AddComponent<Controller>();
         eater.currentAnimator = PageSceneKit.AnimatorOf(croc);
         eater.delay = 9f;
-        PageSceneKit.Button(camera, "CrocodileAction", new Vector2(0.9f, 0.15f), new Color(0.35f, 0.7f, 0.35f), touch.OnAction);
+        PageSceneKit.Button("CrocodileAction", "Snap!", new Vector2(1f, 0f), new Color(0.35f, 0.7f, 0.35f), touch.OnAction);
     }
 }

@@ -22,7 +22,7 @@ public static class MeerkatsPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        var camera = PageSceneKit.Stage(new Color(0.99f, 0.93f, 0.82f));
+        PageSceneKit.Stage(new Color(0.99f, 0.93f, 0.82f));
         var group = new GameObject("Meerkats");
         var animators = new Animator?[2];
         var heads = new HeadLookController?[2];
@@ -49,6 +49,6 @@ public static class MeerkatsPageScene
         source.PlayOnAwake = false;
         source.Clip = SoundLibrary.Shared.Get("MeerkatCall");
         calls.AddComponent<meerkatAudioPlayer>();
-        PageSceneKit.Button(camera, "Jump", new Vector2(0.9f, 0.15f), new Color(0.85f, 0.6f, 0.3f), controller.OnJump);
+        PageSceneKit.Button("Jump", "Jump!", new Vector2(1f, 0f), new Color(0.85f, 0.6f, 0.3f), controller.OnJump);
     }
 }

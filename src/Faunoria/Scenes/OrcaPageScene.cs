@@ -1,6 +1,7 @@
 using System.Numerics;
 using Faunoria.Audio;
 using Faunoria.Creatures.KillerWhale;
+using Faunoria.Art.Ui;
 using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Maths;
 
@@ -15,7 +16,7 @@ public static class OrcaPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        var camera = PageSceneKit.Stage(new Color(0.86f, 0.93f, 0.99f));
+        PageSceneKit.Stage(new Color(0.86f, 0.93f, 0.99f));
         var whale = PageSceneKit.Animal("KillerWhale", new Vector3(0f, 0.15f, 0.2f), 210f, 2.6f);
         // The whale's own event sounds: its call on the roar, a splash and a breath on the water.
         var events = whale.GetComponent<PageAnimalEvents>()!;
@@ -25,7 +26,7 @@ public static class OrcaPageScene
         whale.AddComponent<KillerWhaleSplash>();
         var controller = whale.AddComponent<KillerWhaleController>();
         controller.currentController = PageSceneKit.AnimatorOf(whale);
-        controller.button = PageSceneKit.Button(camera, "KillerWhaleIcon", new Vector2(0.9f, 0.15f), new Color(0.2f, 0.45f, 0.85f), controller.OnBite);
-        controller.icon = controller.button.GetComponent<PageIcon>();
+        controller.button = PageSceneKit.Button("KillerWhaleButton", "Go!", new Vector2(1f, 0f), new Color(0.2f, 0.45f, 0.85f), controller.OnBite);
+        controller.icon = PageSceneKit.Icon(controller.button, PageIconArt.WhaleNudge);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.Art.Creatures;
+using Faunoria.Art.Ui;
 using Faunoria.Creatures;
 using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Animation;
@@ -15,7 +16,7 @@ namespace Faunoria.Scenes;
 /// <summary>
 /// What every creature page scene has: the viewer's camera over a lit book page, the screen fade tagged "fader",
 /// animals made by the creature pipeline standing on the page with their heads turned to the viewer and their
-/// eyes blinking, and round action buttons held in front of the camera. The page lies in the x-z plane, 3 by 4.2
+/// eyes blinking, and on-screen action buttons in the corners. The page lies in the x-z plane, 3 by 4.2
 /// units, its middle at the origin; the camera looks at it from the front and above.
 /// </summary>
 public static class PageSceneKit
@@ -129,29 +130,49 @@ public static class PageSceneKit
         return part;
     }
 
-    /// <summary>
-    /// An action button: a coloured disc held in front of the camera at a viewport point (0..1 from the
-    /// bottom-left), with its collider, its icon and its click list running <paramref name="operations"/>.
-    /// </summary>
-    public static PageButton Button(Camera camera, string name, Vector2 viewport, Color color, params Action[] operations)
+    /// <summary>The page's UI root for its action buttons (made on first use in the scene).</summary>
+    public static UiRoot Ui()
     {
-        var plate = new GameObject(name);
-        plate.Transform.SetParent(camera.Transform, false);
-        var distance = 1.2f;
-        var height = 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
-        var width = height * camera.Aspect;
-        plate.Transform.LocalPosition = new Vector3((viewport.X - 0.5f) * width, (viewport.Y - 0.5f) * height, distance);
-        plate.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        plate.Transform.LocalScale = new Vector3(0.14f, 0.01f, 0.14f);
-        plate.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(28);
-        plate.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit, name) { Color = color };
-        var collider = plate.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(1f, 1f, 1f);
-        var button = plate.AddComponent<PageButton>();
-        button.buttonCollider = collider;
-        plate.AddComponent<PageIcon>().spriteName = name;
-        button.onClick.AddRange(operations);
+        if (GameObject.Find("Page UI")?.GetComponent<UiRoot>() is { } found)
+        {
+            return found;
+        }
+
+        var root = UiRoot.Create("Page UI", cameraDepth: 10);
+        root.ReferenceHeight = 720f;
+        return root;
+    }
+
+    /// <summary>
+    /// An on-screen action button with a caption, kept a little way in from a screen corner
+    /// (<paramref name="corner"/> x and y are 0 or 1: left or right, bottom or top), its click list running
+    /// <paramref name="operations"/>.
+    /// </summary>
+    public static UIButton Button(string name, string caption, Vector2 corner, Color color, params Action[] operations)
+    {
+        const float Width = 190f;
+        const float Height = 84f;
+        const float Inset = 28f;
+        var button = UiMake.Button(Ui().Transform, name, caption, color, Width, Height, operations.Length == 1 ? operations[0] : () => Array.ForEach(operations, o => o()));
+        var sprite = button.GetComponent<UISprite>()!;
+        sprite.LeftAnchor = UiAnchor.Camera(corner.X, corner.X < 0.5f ? Inset : -Inset - Width);
+        sprite.BottomAnchor = UiAnchor.Camera(corner.Y, corner.Y < 0.5f ? Inset : -Inset - Height);
         return button;
+    }
+
+    /// <summary>An icon sprite from the page icons at the left end of a button.</summary>
+    public static UISprite Icon(UIButton button, string sprite)
+    {
+        var icon = UiMake.Sprite(button.Transform, "Icon", PageIconArt.Atlas, sprite, -62f, 0f, 48f, 48f);
+        icon.Depth = 2;
+        var caption = button.Transform.Find("Caption")?.GetComponent<UILabel>();
+        if (caption is not null)
+        {
+            caption.Transform.LocalPosition = new Vector3(22f, 0f, 0f);
+            caption.SetSize(caption.Width - 60f, caption.Height);
+        }
+
+        return icon;
     }
 
     /// <summary>The first bone of that name below a creature.</summary>

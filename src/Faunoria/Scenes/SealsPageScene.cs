@@ -16,7 +16,7 @@ public static class SealsPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        var camera = PageSceneKit.Stage(new Color(0.9f, 0.95f, 0.99f));
+        PageSceneKit.Stage(new Color(0.9f, 0.95f, 0.99f));
         var feeder = new GameObject("Seals").AddComponent<SealController>();
         var animators = new Animator?[2];
         var fish = new GameObject?[2];
@@ -37,6 +37,6 @@ public static class SealsPageScene
 
         feeder.sealAnimator = animators;
         feeder.fish = fish;
-        feeder.actionButton = PageSceneKit.Button(camera, "Feed", new Vector2(0.9f, 0.15f), new Color(0.98f, 0.55f, 0.15f), feeder.OnFeed).buttonCollider;
+        feeder.actionButton = PageSceneKit.Button("Feed", "Feed!", new Vector2(1f, 0f), new Color(0.98f, 0.55f, 0.15f), feeder.OnFeed);
     }
 }

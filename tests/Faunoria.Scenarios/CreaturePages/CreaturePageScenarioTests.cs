@@ -3,7 +3,6 @@ using System.Numerics;
 using Faunoria.Art.Creatures;
 using Faunoria.Creatures.Crab;
 using Faunoria.Creatures.Dinosaur;
-using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Audio;
 using Faunoria.Engine.Backends.Raylib;
 using Faunoria.Engine.Backends.Raylib.Ui;
@@ -11,6 +10,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Ui;
 using Faunoria.Hosting;
 using Faunoria.Scenes;
 using Faunoria.Scenarios.Rendering;
@@ -55,6 +55,14 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
             return new Vector2(p.X, p.Y);
         }
 
+        // The screen point of a UI button's middle (the UI root scales UI units to pixels).
+        Vector2 ButtonOf(string name)
+        {
+            var sprite = GameObject.Find(name)!.GetComponent<UISprite>()!;
+            var bounds = sprite.UiBounds;
+            return new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f)) * sprite.GameObject.GetComponentInParent<UiRoot>()!.Scale;
+        }
+
         Vector3 CrabMiddle()
         {
             var crab = GameObject.FindObjectOfType<CrabTouch>()!;
@@ -85,11 +93,11 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                     var dino = GameObject.FindObjectOfType<AnimalController>()!;
                     marks["dino"] = ScreenOf(dino.Transform.TransformPoint(CreatureFactory.Model("Trex").Mesh.Bounds.Center));
                     Shot("3-dinosaur-on-its-page");
-                    taps.Tap(taps.Now, ScreenOf(GameObject.Find("Bite")!.Transform.Position));
+                    taps.Tap(taps.Now, ButtonOf("Bite"));
                     break;
                 case 200:
                     Shot("4-dinosaur-bites");
-                    taps.Tap(taps.Now, ScreenOf(GameObject.Find("Mouth")!.Transform.Position));
+                    taps.Tap(taps.Now, ButtonOf("Mouth"));
                     break;
                 case 250:
                     Shot("5-dinosaur-mouth-open");

@@ -1,10 +1,10 @@
 using System.Collections;
 using Faunoria.Audio;
-using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Animation;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Routines;
+using Faunoria.Engine.Ui;
 
 namespace Faunoria.Creatures.KillerWhale;
 
@@ -28,11 +28,11 @@ public sealed class KillerWhaleController : Behaviour
     /// <summary>The whale's animator.</summary>
     public Animator? currentController;
 
-    /// <summary>The button's sprite.</summary>
-    public PageIcon? icon;
+    /// <summary>The button's icon sprite.</summary>
+    public UISprite? icon;
 
-    /// <summary>The action button.</summary>
-    public PageButton? button;
+    /// <summary>The action button (its collider is its hit area).</summary>
+    public UIButton? button;
 
     /// <summary>The step last run: -1 none yet, 0 A, 1 B, 2 C.</summary>
     public int currentNumber = -1;
@@ -102,7 +102,7 @@ public sealed class KillerWhaleController : Behaviour
     {
         if (icon is { IsAlive: true })
         {
-            icon.spriteName = sprite;
+            icon.SpriteName = sprite;
         }
         else
         {
@@ -112,9 +112,9 @@ public sealed class KillerWhaleController : Behaviour
 
     private void SetCollider(bool on)
     {
-        if (button is { IsAlive: true, buttonCollider: { IsAlive: true } collider })
+        if (button is { IsAlive: true })
         {
-            collider.Enabled = on;
+            button.ColliderEnabled = on;
         }
     }
 }

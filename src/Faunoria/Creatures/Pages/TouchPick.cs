@@ -14,7 +14,7 @@ namespace Faunoria.Creatures.Pages;
 /// </summary>
 public static class TouchPick
 {
-    /// <summary>True when the first touch (or the mouse pointer) is over an on-screen control.</summary>
+    /// <summary>True when the first touch (or the mouse pointer) is over the UI, as the UI toolkit answers.</summary>
     public static bool PointerOverUi()
     {
         if (InputApi.IsPointerOverUi(-1))
@@ -28,7 +28,7 @@ public static class TouchPick
         }
 
         var touch = InputApi.Touches[0];
-        return InputApi.IsPointerOverUi(touch.FingerId) || PageButton.AnyUnder(touch.Position);
+        return InputApi.IsPointerOverUi(touch.FingerId);
     }
 
     /// <summary>The hit of a touch that began this frame, or false when there is none or nothing was hit.</summary>

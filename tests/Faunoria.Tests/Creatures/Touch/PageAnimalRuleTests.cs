@@ -13,10 +13,12 @@ using Faunoria.Engine.Audio;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Physics;
+using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Ui;
+using Faunoria.Art.Ui;
 using Faunoria.Scenes;
 using Xunit;
-using InputApi = Faunoria.Engine.Input.Input;
 
 namespace Faunoria.Tests.Creatures.Touch;
 
@@ -155,7 +157,14 @@ public sealed class PageAnimalRuleTests
         ReactionTimelineTests.Part(croc, bite.targetName, new Vector3(0f, 0.4f, 0f));
         var (meerkats, animators, _, collider) = ReactionTimelineTests.Meerkats();
         world.Step();
-        InputApi.SetPointerOverUiQuery(_ => true);
+        // A hit-taking UI widget over the whole screen: every touch is over the UI.
+        var cover = UiRoot.Create("Cover UI");
+        var solid = new GameObject("Cover") { Layer = LayerNames.Gui };
+        solid.Transform.SetParent(cover.Transform, false);
+        var widget = solid.AddComponent<UISolid>();
+        widget.HitEnabled = true;
+        widget.AnchorToCamera();
+        world.Step();
         foreach (var target in new[] { crab.Transform.TransformPoint(crabHead), croc.Transform.TransformPoint(new Vector3(0f, 0.4f, 0f)), collider.Transform.Position })
         {
             world.TapAt(target);
@@ -206,20 +215,17 @@ public sealed class PageAnimalRuleTests
         var whale = CreatureFactory.Create("KillerWhale");
         var controller = whale.AddComponent<KillerWhaleController>();
         controller.currentController = whale.GetComponent<Animator>();
-        var plate = new GameObject("Whale Button");
-        plate.Transform.Position = new Vector3(0f, 1.5f, -3f);
-        plate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.05f);
-        controller.button = plate.AddComponent<PageButton>();
-        controller.button.onClick.Add(controller.OnBite);
-        controller.icon = plate.AddComponent<PageIcon>();
+        controller.button = PageSceneKit.Button("Whale Button", "Go!", new Vector2(1f, 0f), new Color(0.2f, 0.45f, 0.85f), controller.OnBite);
+        controller.icon = PageSceneKit.Icon(controller.button, PageIconArt.WhaleNudge);
+        var plate = controller.button.GetComponent<UISprite>()!;
         foreach (var flag in new[] { "isTouched", "isTouched2", "isTouched3", "isTouched4" })
         {
             var id = AnimatorHash.StringToHash(flag);
             world.Watch(flag, () => controller.currentController!.GetBool(id));
         }
 
-        world.Watch("button", () => controller.button.buttonCollider!.Enabled);
-        world.Watch("icon", () => controller.icon.spriteName);
+        world.Watch("button", () => controller.button.ColliderEnabled);
+        world.Watch("icon", () => controller.icon.SpriteName ?? "");
         world.Step();
         world.Mark();
         float[] presses = [0f, 1f, 2.5f, 6f, 10f, 12f, 16f, 17f, 23f, 24f, 26f, 27f];
@@ -228,7 +234,7 @@ public sealed class PageAnimalRuleTests
         {
             world.Step(Frames(press - t));
             t = press;
-            world.TapAt(plate.Transform.Position);
+            world.TapUi(plate);
         }
 
         world.Step(Frames(4f));

@@ -5,6 +5,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Timing;
+using Faunoria.Engine.Ui;
 
 namespace Faunoria.Tests.Creatures.Touch;
 
@@ -12,7 +13,8 @@ namespace Faunoria.Tests.Creatures.Touch;
 /// A headless page: scripted draws, a recording sound player, simulated taps and a main camera looking at the
 /// origin from the front. <see cref="Step"/> steps at 0.01 s and writes a timeline of every change of the watched
 /// values and every sound, each stamped with the seconds since <see cref="Mark"/>; <see cref="AssertTimeline"/>
-/// compares it with an expected one, times within two frames (a wait ends on the first frame at or after its time).
+/// compares it with an expected one, times within three frames (a wait ends on the first frame at or after its time, a tap lands
+/// on the next frame and a UI click on the release after it).
 /// </summary>
 public sealed class PageAnimalWorld : IDisposable
 {
@@ -32,6 +34,7 @@ public sealed class PageAnimalWorld : IDisposable
         Runtime.Services.Set<ISoundPlayer>(Sounds);
         Taps = new SimulatedInputSource();
         InputSystem.Install(Runtime, Taps);
+        UiSystem.Install(Runtime);
         var eye = new GameObject("Main Camera") { Tag = "MainCamera" };
         eye.AddComponent<Camera>();
         eye.Transform.Position = new Vector3(0f, 1.5f, -5f);
@@ -103,10 +106,19 @@ public sealed class PageAnimalWorld : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Taps the middle of a UI widget (a button's sprite) on the next frame.</summary>
+    public void TapUi(UIWidget widget)
+    {
+        var root = widget.GameObject.GetComponentInParent<UiRoot>()!;
+        var bounds = widget.UiBounds;
+        var middle = new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f));
+        Taps.Tap(Taps.Now, middle * root.Scale);
+    }
+
     /// <summary>Taps the world point on the next frame.</summary>
     public void TapAt(Vector3 world) => Taps.Tap(Taps.Now, ScreenOf(world));
 
-    /// <summary>Checks the timeline: the same entries in the same order, each time within two frames.</summary>
+    /// <summary>Checks the timeline: the same entries in the same order, each time within three frames.</summary>
     public void AssertTimeline(params string[] expected)
     {
         var actual = string.Join(Environment.NewLine, Timeline);
@@ -116,7 +128,7 @@ public sealed class PageAnimalWorld : IDisposable
         {
             var (wantTime, wantWhat) = Split(expected[i]);
             var (gotTime, gotWhat) = Split(Timeline[i]);
-            Xunit.Assert.True(wantWhat == gotWhat && MathF.Abs(wantTime - gotTime) <= 2.05f * Dt, $"Entry {i}: expected '{expected[i]}', got '{Timeline[i]}'.{Environment.NewLine}Actual:{Environment.NewLine}{actual}");
+            Xunit.Assert.True(wantWhat == gotWhat && MathF.Abs(wantTime - gotTime) <= 3.05f * Dt, $"Entry {i}: expected '{expected[i]}', got '{Timeline[i]}'.{Environment.NewLine}Actual:{Environment.NewLine}{actual}");
         }
     }
 

@@ -3,12 +3,12 @@ using Faunoria.Creatures.Crab;
 using Faunoria.Creatures.Dinosaur;
 using Faunoria.Creatures.KillerWhale;
 using Faunoria.Creatures.Meerkats;
-using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Animation;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Tweening;
+using Faunoria.Engine.Ui;
 using Faunoria.Scenes;
 using Xunit;
 
@@ -29,9 +29,11 @@ public sealed class PageSceneTests
     {
         using var world = OnPage(scene, out var log);
         world.Step(30);
-        foreach (var button in GameObject.FindObjectsOfType<PageButton>())
+        var buttons = GameObject.FindObjectsOfType<UIButton>();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
         {
-            world.TapAt(button.Transform.Position);
+            world.TapUi(button.GetComponent<UISprite>()!);
             world.Step(2);
         }
 
@@ -63,13 +65,13 @@ public sealed class PageSceneTests
         using var world = OnPage(BiteDinoPageScene.Name, out _);
         world.Step(10);
         var dino = GameObject.FindObjectOfType<AnimalController>()!;
-        var bite = GameObject.Find("Bite")!.GetComponent<PageButton>()!;
-        world.TapAt(bite.Transform.Position);
-        world.Step();
-        Assert.False(bite.buttonCollider!.Enabled);
+        var bite = GameObject.Find("Bite")!.GetComponent<UIButton>()!;
+        world.TapUi(bite.GetComponent<UISprite>()!);
+        world.Step(2);
+        Assert.False(bite.Enabled);
         Assert.True(dino.currentController!.GetBool(AnimatorHash.StringToHash(dino.random != 0 ? "isTouched2" : "isTouched")));
         world.Step(20);
-        Assert.True(bite.buttonCollider.Enabled);
+        Assert.True(bite.Enabled);
     }
 
     [Fact]
@@ -79,9 +81,9 @@ public sealed class PageSceneTests
         {
             world.Step(10);
             var whale = GameObject.FindObjectOfType<KillerWhaleController>()!;
-            world.TapAt(whale.button!.Transform.Position);
+            world.TapUi(whale.button!.GetComponent<UISprite>()!);
             world.Step(Frames(2.2f));
-            Assert.Equal(KillerWhaleController.IconAfterA, whale.icon!.spriteName);
+            Assert.Equal(KillerWhaleController.IconAfterA, whale.icon!.SpriteName);
         }
 
         using (var world = OnPage(MeerkatsPageScene.Name, out _))
