@@ -7,10 +7,11 @@ namespace Faunoria.Engine.Settings;
 /// is a gyroscope, the operating system's description, and whether this is a preview (authoring) run.
 /// </summary>
 /// <remarks>
-/// A desktop grants every permission, has no gyroscope and is not a preview, unless settings say
+/// A desktop behaves as a freshly installed phone: storage is granted, the camera and the microphone are
+/// asked for at their first request; there is no gyroscope and it is not a preview, unless settings say
 /// otherwise, which is how tests and demos reach the refusal and gyroscope paths:
 /// <c>device.camera</c>, <c>device.microphone</c>, <c>device.storage</c> (granted, denied,
-/// denied_permanently), <c>device.gyroscope</c> and <c>device.preview</c> (booleans), <c>device.os</c> (text).
+/// denied_permanently, ask), <c>device.gyroscope</c> and <c>device.preview</c> (booleans), <c>device.os</c> (text).
 /// A value that does not parse logs a warning and keeps the desktop default.
 /// </remarks>
 public sealed record DeviceProfile
@@ -35,17 +36,17 @@ public sealed record DeviceProfile
 
     private static DeviceProfile _current = Desktop;
 
-    /// <summary>The plain desktop: everything granted, no gyroscope, not a preview.</summary>
+    /// <summary>The plain desktop: storage granted, camera and microphone not asked yet, no gyroscope, not a preview.</summary>
     public static DeviceProfile Desktop => new();
 
     /// <summary>The profile the host installed; the plain desktop until then.</summary>
     public static DeviceProfile Current => Volatile.Read(ref _current);
 
     /// <summary>The camera permission.</summary>
-    public PermissionState Camera { get; init; } = PermissionState.Granted;
+    public PermissionState Camera { get; init; } = PermissionState.Ask;
 
     /// <summary>The microphone permission.</summary>
-    public PermissionState Microphone { get; init; } = PermissionState.Granted;
+    public PermissionState Microphone { get; init; } = PermissionState.Ask;
 
     /// <summary>The storage permission.</summary>
     public PermissionState Storage { get; init; } = PermissionState.Granted;

@@ -11,4 +11,7 @@ public enum PermissionState
 
     /// <summary>Refused with "never ask again": a request is answered with a refusal at once.</summary>
     DeniedPermanently,
+
+    /// <summary>Not decided yet: the first request shows the system prompt, as a phone does after installation.</summary>
+    Ask,
 }

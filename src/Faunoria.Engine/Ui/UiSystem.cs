@@ -103,6 +103,14 @@ public sealed class UiSystem
             // Only an explicit input replaces the one in use: a later plain install (a service making sure the UI
             // exists) must not swap a scripted input back to the engine's.
             existing.Input = input ?? existing.Input ?? (state is null ? null : new InputStateUiInput(state));
+
+            // The input may have been installed after the UI (a scene built before the window opened): it must
+            // learn to ask the UI whether the pointer is over it, or touches on buttons reach the scene too.
+            if (state is not null)
+            {
+                state.PointerOverUiQuery = _ => existing.IsPointerOverUi;
+            }
+
             return existing;
         }
 

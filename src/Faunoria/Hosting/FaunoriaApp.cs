@@ -15,6 +15,7 @@ using Faunoria.Engine.Storage;
 using Faunoria.Engine.Ui;
 using Faunoria.Platform.Dialogs;
 using Faunoria.Scenes;
+using Faunoria.Shell;
 
 namespace Faunoria.Hosting;
 
@@ -36,6 +37,7 @@ public sealed class FaunoriaApp
         SoundLibrary.Shared.RegisterInto(resources);
         runtime.Services.Set(resources);
         AudioRegistration.Register(runtime);
+        ShellInstaller.Install(runtime);
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
     }
@@ -62,11 +64,15 @@ public sealed class FaunoriaApp
         InputSystem.Install(runtime, source);
     }
 
+    /// <summary>Runs on the built runtime before the first scene loads (scenario tests swap scenes and watch here).</summary>
+    public Action<Runtime>? Prepare { get; init; }
+
     /// <summary>Runs the app; returns the process exit code.</summary>
     public int Run()
     {
         using var storage = PersistentServices.Install(_options.DataDir, _options.Language, _options.Raw);
         using var runtime = CreateRuntime();
+        Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;
         if (!runtime.Scenes.Exists(scene))

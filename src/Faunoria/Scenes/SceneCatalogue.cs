@@ -7,7 +7,7 @@ namespace Faunoria.Scenes;
 public static class SceneCatalogue
 {
     /// <summary>The scene the app starts in.</summary>
-    public const string FirstScene = BootScenes.FirstLoader;
+    public const string FirstScene = ShellScenes.CameraCheck;
 
     /// <summary>The render check scene (a lit object on a page), reachable with --scene.</summary>
     public const string RenderCheck = "RenderCheck";
@@ -18,8 +18,10 @@ public static class SceneCatalogue
         OverlayTemplates.Register(runtime);
         BootScenes.Register(runtime);
         runtime.Scenes.Register(RenderCheck, PlaceholderScene.Build);
+        ShellScenes.Register(runtime);
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
+        runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
         runtime.Scenes.Register(CrabPageScene.Name, CrabPageScene.Build);
         runtime.Scenes.Register(CrocodilePageScene.Name, CrocodilePageScene.Build);
         runtime.Scenes.Register(BiteDinoPageScene.Name, BiteDinoPageScene.Build);
@@ -27,8 +29,5 @@ public static class SceneCatalogue
         runtime.Scenes.Register(SealsPageScene.Name, SealsPageScene.Build);
         runtime.Scenes.Register(MeerkatsPageScene.Name, MeerkatsPageScene.Build);
         runtime.Scenes.Register(CoralReefPageScene.Name, CoralReefPageScene.Build);
-
-        // Last, so a real main menu registered above wins.
-        MainMenuPlaceholder.RegisterIfMissing(runtime);
     }
 }

@@ -8,14 +8,13 @@ namespace Faunoria.Engine.Tests.Settings;
 public sealed class DeviceProfileTests
 {
     [Fact]
-    public void TheDesktopGrantsEverythingAndHasNoGyroscope()
+    public void TheDesktopGrantsStorageAsksForCameraAndMicrophoneAndHasNoGyroscope()
     {
         var profile = DeviceProfile.FromSettings(AppSettings.FromValues([]));
         Assert.Equal(DeviceProfile.Desktop, profile);
-        foreach (var permission in Enum.GetValues<DevicePermission>())
-        {
-            Assert.Equal(PermissionState.Granted, profile.GetPermission(permission));
-        }
+        Assert.Equal(PermissionState.Ask, profile.GetPermission(DevicePermission.Camera));
+        Assert.Equal(PermissionState.Ask, profile.GetPermission(DevicePermission.Microphone));
+        Assert.Equal(PermissionState.Granted, profile.GetPermission(DevicePermission.Storage));
 
         Assert.False(profile.HasGyroscope);
         Assert.False(profile.IsPreview);
@@ -41,6 +40,7 @@ public sealed class DeviceProfileTests
         Assert.Equal(PermissionState.Denied, profile.Camera);
         Assert.Equal(PermissionState.DeniedPermanently, profile.Microphone);
         Assert.Equal(PermissionState.Granted, profile.Storage);
+        Assert.Equal(PermissionState.Ask, DeviceProfile.FromSettings(AppSettings.FromValues(new Dictionary<string, string> { ["device.storage"] = "ask" })).Storage);
         Assert.True(profile.HasGyroscope);
         Assert.Equal("Android OS 13 / API-33", profile.OperatingSystem);
         Assert.True(profile.IsPreview);

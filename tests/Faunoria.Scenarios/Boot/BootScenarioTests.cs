@@ -21,7 +21,7 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
         var shots = new Dictionary<string, string>();
         var keyAfterUncheck = false;
         var keyAfterRecheck = true;
-        var code = window.Run(SceneCatalogue.FirstScene, 1500, (runtime, scene, frames) =>
+        var code = window.Run(BootScenes.FirstLoader, 1500, (runtime, scene, frames) =>
         {
             switch (scene)
             {
@@ -51,7 +51,7 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
                     }
 
                     break;
-                case MainMenuPlaceholder.Name when frames == 90:
+                case ShellScenes.MainMenu when frames == 90:
                     shots["menu"] = BootWindow.Shot(runtime, "main-menu");
                     return false;
             }
@@ -61,7 +61,7 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
 
         Assert.Equal(0, code);
         output.WriteLine($"scenes: {string.Join(" > ", window.Scenes)}; screenshots in {BootWindow.ShotFolder}");
-        Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.Logo, BootScenes.Terms, MainMenuPlaceholder.Name], window.Scenes);
+        Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.Logo, BootScenes.Terms, ShellScenes.MainMenu], window.Scenes);
         Assert.True(keyAfterUncheck, "unchecking did not store dtmDisabled = 0");
         Assert.False(keyAfterRecheck, "re-checking did not delete dtmDisabled");
         Assert.Equal(["logo", "menu", "terms"], shots.Keys.Order());
@@ -91,10 +91,10 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
             {
                 title = GameObject.Find("Title")!.GetComponent<UILabel>()!.Text;
                 BootWindow.Shot(runtime, "terms-german");
-                runtime.Scenes.LoadScene(MainMenuPlaceholder.Name);
+                runtime.Scenes.LoadScene(ShellScenes.MainMenu);
             }
 
-            if (scene == MainMenuPlaceholder.Name && frames == 70)
+            if (scene == ShellScenes.MainMenu && frames == 70)
             {
                 sprites.AddRange(GameObject.FindObjectsOfType<UISprite>().Select(s => s.SpriteName ?? ""));
                 BootWindow.Shot(runtime, "main-menu-german");
@@ -107,7 +107,7 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
         Assert.Equal(0, code);
         Assert.Equal("Bevor es losgeht", title);
         Assert.Contains("activatear_German", sprites);
-        Assert.Contains("instructions_German", sprites);
+        Assert.Contains("buythebook_German", sprites);
         Assert.DoesNotContain(sprites, s => s.EndsWith("_English", StringComparison.Ordinal));
     }
 
@@ -117,7 +117,7 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
         using var window = new BootWindow(language: "English");
         string? shot = null;
         string? label = null;
-        var code = window.Run(MainMenuPlaceholder.Name, 400, (runtime, scene, frames) =>
+        var code = window.Run(ShellScenes.MainMenu, 400, (runtime, scene, frames) =>
         {
             switch (frames)
             {

@@ -37,7 +37,7 @@ public sealed class BootStepTests : TestWorld
     {
         var seen = new List<string>();
         Runtime.Scenes.SceneLoaded += seen.Add;
-        Runtime.Scenes.LoadSceneNow(SceneCatalogue.FirstScene);
+        Runtime.Scenes.LoadSceneNow(BootScenes.FirstLoader);
         Step(600);
 
         Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.Logo, BootScenes.Terms], seen);
@@ -106,7 +106,7 @@ public sealed class BootStepTests : TestWorld
         terms.OnClose();
         Assert.Equal(BootScenes.Terms, Runtime.Scenes.ActiveSceneName);
         Step(40);
-        Assert.Equal(MainMenuPlaceholder.Name, Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(ShellScenes.MainMenu, Runtime.Scenes.ActiveSceneName);
         Assert.Equal(1, terms.LoadsStarted);
         Assert.IsType<TweenAlpha>(terms.fader);
     }

@@ -3,6 +3,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Rendering.Particles;
 using RL = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
@@ -23,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Runtime _runtime;
     private readonly RenderWorld _world;
     private readonly GpuCache _cache = new();
+    private readonly ParticlePass _particles = new();
     private readonly LitShader _shader;
     private readonly DrawList _drawList = new();
     private readonly List<Camera> _cameras = [];
@@ -166,6 +168,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
+        _particles.Dispose();
         _cache.Dispose();
         if (_hasScreen)
         {
@@ -210,6 +213,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _cache.Collect();
+        _particles.Collect();
         EnsureScreen();
         RL.BeginTextureMode(_screen);
         RL.ClearBackground(RlColor.Black);
@@ -289,6 +293,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _drawList.Build(_world, camera);
         PrepareTextures(_drawList.Opaque);
         PrepareTextures(_drawList.Transparent);
+        var hasParticles = _particles.Prepare(ParticleWorld.Find(_runtime), camera, _cache);
 
         RL.BeginTextureMode(target);
         Rlgl.Viewport(rect.X, rect.Y, rect.Width, rect.Height);
@@ -320,6 +325,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             RL.EndBlendMode();
+        }
+
+        // Particles after the transparent surfaces: they test against the scene's depth but write none.
+        if (hasParticles)
+        {
+            _particles.Draw(_shader, ref _material, _cache);
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Ui;
+using Faunoria.Painting;
+using Faunoria.Platform.Dialogs;
+
+namespace Faunoria.Scenes;
+
+/// <summary>
+/// The colouring view's controls: the colour wheel on the left (two palettes), the tool panel on the right that
+/// slides away while painting, the mode button at the top, and in walk mode the plain-skin and slot buttons.
+/// </summary>
+public static class ColouringUi
+{
+    /// <summary>Brush size factors of the small, middle and big brush (radius 20, 50 and 100 pixels on the page).</summary>
+    public static readonly float[] BrushSizes = [0.5f, 1.25f, 2.5f];
+
+    /// <summary>The bright palette.</summary>
+    public static readonly Color[] PaletteA =
+    [
+        new(0.91f, 0.18f, 0.2f), new(1f, 0.5f, 0.1f), new(1f, 0.84f, 0.15f), new(0.55f, 0.8f, 0.2f),
+        new(0.1f, 0.62f, 0.3f), new(0.1f, 0.75f, 0.8f), new(0.15f, 0.45f, 0.9f), new(0.42f, 0.25f, 0.75f),
+        new(0.9f, 0.35f, 0.7f), new(0.55f, 0.33f, 0.17f), new(0.1f, 0.1f, 0.12f), new(1f, 1f, 1f),
+    ];
+
+    /// <summary>The soft palette.</summary>
+    public static readonly Color[] PaletteB =
+    [
+        new(1f, 0.7f, 0.7f), new(1f, 0.8f, 0.6f), new(1f, 0.95f, 0.65f), new(0.8f, 0.93f, 0.6f),
+        new(0.6f, 0.85f, 0.7f), new(0.65f, 0.9f, 0.95f), new(0.65f, 0.75f, 1f), new(0.78f, 0.7f, 0.95f),
+        new(0.98f, 0.75f, 0.9f), new(0.8f, 0.65f, 0.5f), new(0.55f, 0.55f, 0.6f), new(0.85f, 0.6f, 0.35f),
+    ];
+
+    private static readonly Color ToolColour = new(0.5f, 0.76f, 0.95f);
+    private static readonly Color SlotColour = new(1f, 0.6f, 0.2f);
+    private static readonly Color DinoColour = new(0.6f, 0.85f, 0.45f);
+    private static readonly Color Ink = new(0.09f, 0.3f, 0.4f);
+
+    /// <summary>Builds the controls and binds them to the painter, the mode controller and the confirmations.</summary>
+    public static UiRoot Build(TexturePainter painter, ModeController mode, PaintWarnings warnings)
+    {
+        UiRoot root = UiRoot.Create("Colouring UI");
+        root.ReferenceHeight = 720f;
+        var rotate = new List<RotateUI>();
+        Transform left = Edge(root.Transform, "Left", 0f, 0.5f);
+        GameObject paletteA = Palette(left, "Palette A", PaletteA, painter, rotate);
+        GameObject paletteB = Palette(left, "Palette B", PaletteB, painter, rotate);
+        paletteB.SetActive(false);
+
+        Transform right = Edge(root.Transform, "Right", 1f, 0.5f);
+        GameObject paintUi = new("Paint UI") { Layer = LayerNames.Gui };
+        paintUi.Transform.SetParent(root.Transform, false);
+        paletteA.Transform.Parent!.SetParent(paintUi.Transform, false);
+        right.SetParent(paintUi.Transform, false);
+        ToolPanel(right, painter, warnings);
+
+        Transform top = Edge(root.Transform, "Top left", 0f, 1f);
+        var icons = ModeIcons();
+        UISprite modeButton = Button(top, "Mode", "Walk", new Color(1f, 0.6f, 0.2f), new Vector2(175f, -64f), new Vector2(220f, 84f), mode.OnModeButton, 34f);
+        modeButton.Atlas = icons;
+        modeButton.SpriteName = "exitPaint";
+        modeButton.GameObject.AddComponent<ModeCaption>().mode = mode;
+        mode.mainIcon = modeButton;
+
+        Transform bottomLeft = Edge(root.Transform, "Bottom left", 0f, 0f);
+        Button(bottomLeft, "Home", "Home", new Color(0.6f, 0.85f, 0.45f), new Vector2(163f, 56f), new Vector2(160f, 64f), warnings.OnHome);
+
+        GameObject walkUi = new("Walk UI") { Layer = LayerNames.Gui };
+        walkUi.Transform.SetParent(root.Transform, false);
+        Transform bottom = Edge(walkUi.Transform, "Bottom", 0.5f, 0f);
+        UISprite reset = Button(bottom, "Plain skin", "Plain skin", ToolColour, new Vector2(-220f, 60f), new Vector2(200f, 64f), mode.ResetBodies);
+        mode.resetButton = reset.GameObject;
+        for (int i = 0; i < 3; i++)
+        {
+            string slot = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Button(bottom, "Walk slot " + slot, slot, SlotColour, new Vector2(60f + (i * 90f), 60f), new Vector2(76f, 64f), () => mode.LoadTexture(slot));
+        }
+
+        mode.PaintUI = paintUi;
+        mode.WalkUI = walkUi;
+        return root;
+    }
+
+    /// <summary>A zero-size container fixed to a point of the screen (relative 0..1 on each axis).</summary>
+    private static Transform Edge(Transform parent, string name, float x, float y)
+    {
+        var edge = Widget<UIWidget>(parent, name);
+        edge.LeftAnchor = edge.RightAnchor = UiAnchor.Camera(x, 0f);
+        edge.BottomAnchor = edge.TopAnchor = UiAnchor.Camera(y, 0f);
+        return edge.Transform;
+    }
+
+    /// <summary>A palette: its wheel (turned by a drag, tagged "Colours"), twelve swatches and the current-colour dot.</summary>
+    private static GameObject Palette(Transform parent, string name, Color[] colours, TexturePainter painter, List<RotateUI> wheels)
+    {
+        var palette = new GameObject(name) { Layer = LayerNames.Gui };
+        palette.Transform.SetParent(parent, false);
+        palette.Transform.LocalPosition = new Vector3(163f, 0f, 0f);
+        var wheel = Sprite(palette.Transform, "Wheel", "ring", new Color(1f, 0.98f, 0.94f), 300f, 300f, 1);
+        wheel.HitEnabled = true;
+        wheel.GameObject.Tag = RotateUI.ColoursTag;
+        var rotate = wheel.GameObject.AddComponent<RotateUI>();
+        rotate.painter = painter;
+        wheels.Add(rotate);
+        for (int i = 0; i < colours.Length; i++)
+        {
+            float angle = i * MathF.Tau / colours.Length;
+            var swatch = Sprite(wheel.Transform, $"Swatch {i}", "button", colours[i], 62f, 62f, 3);
+            swatch.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 122f, MathF.Cos(angle) * 122f, 0f);
+            var button = swatch.GameObject.AddComponent<UIButton>();
+            button.DefaultColor = colours[i];
+            button.HoverColor = colours[i];
+            button.PressedColor = (colours[i] * 0.85f).WithAlpha(1f);
+            UISprite captured = swatch;
+            button.OnClick.Add(() => painter.setColor(captured));
+        }
+
+        var selected = Sprite(wheel.Transform, "Selected", "button", painter.brushColor, 96f, 96f, 4);
+        var outline = Sprite(wheel.Transform, "Selected rim", "button", Color.White, 110f, 110f, 3);
+        outline.HitEnabled = false;
+        painter.SelectedColor.Add(selected);
+        return palette;
+    }
+
+    private static void ToolPanel(Transform right, TexturePainter painter, PaintWarnings warnings)
+    {
+        var panel = new GameObject("Tool Panel") { Layer = LayerNames.Gui };
+        panel.Transform.SetParent(right, false);
+        panel.Transform.LocalPosition = new Vector3(-140f, 0f, 0f);
+        panel.AddComponent<HideUI>().fixValue = new Vector3(300f, 0f, 0f);
+        var card = Sprite(panel.Transform, "Card", "panel", new Color(1f, 0.984f, 0.945f), 260f, 690f, 0);
+        card.Type = UiSpriteType.Sliced;
+        card.HitEnabled = true;
+
+        float y = 300f;
+        Row(panel.Transform, y, 2, ["Brush", "Fill"], ToolColour, [painter.setToBrush, painter.setToFill]);
+        y -= 78f;
+        Row(panel.Transform, y, 3, ["S", "M", "L"], ToolColour, [.. BrushSizes.Select(s => (Action)(() => painter.brushSize = s))]);
+        y -= 78f;
+        Row(panel.Transform, y, 2, ["Undo", "Again"], ToolColour, [painter.Undo, warnings.OnReset]);
+        y -= 78f;
+        Row(panel.Transform, y, 1, ["More colours"], ToolColour, [painter.SwapColMods]);
+        y -= 86f;
+        Dinos[] dinos = Enum.GetValues<Dinos>();
+        Row(panel.Transform, y, 3, [.. dinos.Take(3).Select(d => d.ToString())], DinoColour, [.. dinos.Take(3).Select(d => (Action)(() => warnings.OnSet(d.ToString())))]);
+        y -= 78f;
+        Row(panel.Transform, y, 2, [.. dinos.Skip(3).Select(d => d.ToString())], DinoColour, [.. dinos.Skip(3).Select(d => (Action)(() => warnings.OnSet(d.ToString())))]);
+        y -= 86f;
+        Label(panel.Transform, "Keep", new Vector2(-88f, y), 24f);
+        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.OnSave(s)))], 58f, 30f, "Keep ");
+        y -= 78f;
+        Label(panel.Transform, "Open", new Vector2(-88f, y), 24f);
+        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.OnLoad(s)))], 58f, 30f, "Open ");
+    }
+
+    private static void Row(Transform parent, float y, int count, string[] captions, Color colour, Action[] actions, float width = 0f, float shift = 0f, string namePrefix = "")
+    {
+        const float inner = 224f;
+        const float gap = 8f;
+        float w = width > 0f ? width : (inner - ((count - 1) * gap)) / count;
+        float x0 = shift - ((count * w) + ((count - 1) * gap)) / 2f + (w / 2f);
+        for (int i = 0; i < count; i++)
+        {
+            Button(parent, namePrefix + captions[i], captions[i], colour, new Vector2(x0 + (i * (w + gap)), y), new Vector2(w, 64f), actions[i], captions[i].Length > 6 ? 24f : 26f);
+        }
+    }
+
+    private static UISprite Button(Transform parent, string name, string caption, Color colour, Vector2 at, Vector2 size, Action onClick, float fontSize = 28f)
+    {
+        var sprite = Sprite(parent, name, "button", colour, size.X, size.Y, 5);
+        sprite.Type = UiSpriteType.Sliced;
+        sprite.Transform.LocalPosition = new Vector3(at, 0f);
+        var label = Label(sprite.Transform, caption, Vector2.Zero, fontSize);
+        label.Depth = 6;
+        var button = sprite.GameObject.AddComponent<UIButton>();
+        button.DefaultColor = colour;
+        button.HoverColor = (colour * 0.93f).WithAlpha(1f);
+        button.PressedColor = (colour * 0.8f).WithAlpha(1f);
+        button.OnClick.Add(onClick);
+        return sprite;
+    }
+
+    private static UILabel Label(Transform parent, string text, Vector2 at, float size)
+    {
+        var label = Widget<UILabel>(parent, "Label");
+        label.Text = text;
+        label.Font = UiFont.Title;
+        label.FontSize = size;
+        label.Color = Ink;
+        label.Alignment = UiTextAlignment.Center;
+        label.Depth = 6;
+        label.Transform.LocalPosition = new Vector3(at, 0f);
+        return label;
+    }
+
+    private static UISprite Sprite(Transform parent, string name, string sprite, Color colour, float width, float height, int depth)
+    {
+        var widget = Widget<UISprite>(parent, name);
+        widget.Atlas = DialogSkin.Atlas;
+        widget.SpriteName = sprite;
+        widget.Color = colour;
+        widget.Depth = depth;
+        widget.SetSize(width, height);
+        return widget;
+    }
+
+    /// <summary>The mode button's two sprite names over the skin's pill shape.</summary>
+    private static UiAtlas ModeIcons()
+    {
+        UiAtlas skin = DialogSkin.Atlas;
+        var atlas = new UiAtlas("Paint icons", skin.Image);
+        UiSpriteData pill = skin.GetSprite("button")!;
+        atlas.Add(pill with { Name = "Brush" });
+        atlas.Add(pill with { Name = "exitPaint" });
+        return atlas;
+    }
+
+    private static T Widget<T>(Transform parent, string name)
+        where T : UIWidget, new()
+    {
+        var gameObject = new GameObject(name) { Layer = LayerNames.Gui };
+        gameObject.Transform.SetParent(parent, false);
+        return gameObject.AddComponent<T>();
+    }
+}
