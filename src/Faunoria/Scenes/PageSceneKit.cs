@@ -10,11 +10,13 @@ using Faunoria.Engine.Physics;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
+using Faunoria.Shell.Back;
 
 namespace Faunoria.Scenes;
 
 /// <summary>
 /// What every creature page scene has: the viewer's camera over a lit book page, the screen fade tagged "fader",
+/// the back key towards the main menu,
 /// animals made by the creature pipeline standing on the page with their heads turned to the viewer and their
 /// eyes blinking, and on-screen action buttons in the corners. The page lies in the x-z plane, 3 by 4.2
 /// units, its middle at the origin; the camera looks at it from the front and above.
@@ -58,6 +60,9 @@ public static class PageSceneKit
         page.Transform.LocalScale = new Vector3(PageWidth, 1f, PageDepth);
 
         Fader();
+
+        // The back key asks, then goes back to the main menu (its progress dialog covers the load).
+        new GameObject("Back Key").AddComponent<AndroidBackController>();
         return camera;
     }
 

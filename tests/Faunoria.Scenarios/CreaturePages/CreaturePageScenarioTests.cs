@@ -12,6 +12,7 @@ using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Ui;
 using Faunoria.Hosting;
+using Faunoria.Platform.Dialogs;
 using Faunoria.Scenes;
 using Faunoria.Scenarios.Rendering;
 using Xunit;
@@ -21,7 +22,8 @@ namespace Faunoria.Scenarios.CreaturePages;
 
 /// <summary>
 /// The creature pages in a real window, driven by simulated taps: the crab on its page, tapped; the dinosaur,
-/// its bite and mouth buttons pressed; the seals, two animals, with the frame time logged. Screenshots of each
+/// its bite and mouth buttons pressed; the seals, two animals, with the frame time logged; the back key's question
+/// on the way back to the main menu. Screenshots of each
 /// step go to a temporary folder (named in the output) and are compared where the animal stands.
 /// </summary>
 public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
@@ -56,9 +58,10 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
         }
 
         // The screen point of a UI button's middle (the UI root scales UI units to pixels).
-        Vector2 ButtonOf(string name)
+        Vector2 ButtonOf(string name) => MiddleOf(GameObject.Find(name)!.GetComponent<UISprite>()!);
+
+        Vector2 MiddleOf(UIWidget sprite)
         {
-            var sprite = GameObject.Find(name)!.GetComponent<UISprite>()!;
             var bounds = sprite.UiBounds;
             return new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f)) * sprite.GameObject.GetComponentInParent<UiRoot>()!.Scale;
         }
@@ -113,11 +116,21 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                     if (frame == 420)
                     {
                         Shot("6-two-seals");
+                        taps.PressKey(taps.Now, Key.Escape);
                     }
 
                     break;
                 case 300:
                     last = clock.Elapsed.TotalSeconds;
+                    break;
+                case 440:
+                    Shot("7-back-key-asks");
+                    var ok = GameObject.FindObjectsOfType<UILabel>().First(l => l.Text == "OK");
+                    taps.Tap(taps.Now, MiddleOf(ok));
+                    break;
+                case 560:
+                    Shot("8-back-at-the-main-menu");
+                    Assert.Equal("mainMenu", runtime.Scenes.ActiveSceneName);
                     break;
             }
         }
@@ -127,7 +140,7 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
             Title = "Faunoria creature pages",
             Width = 960,
             Height = 540,
-            Frames = 430,
+            Frames = 565,
             OnOpened = r =>
             {
                 app.InstallInput(r, taps);
@@ -135,6 +148,7 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
 
                 // The UI reads the input installed just above, so it comes after it (as the app does).
                 RaylibUiDrawer.Install(r);
+                _ = new InWindowDialogService(r);
                 r.AddSystem(FramePhase.EndFrame, Script, 1000);
             },
         });

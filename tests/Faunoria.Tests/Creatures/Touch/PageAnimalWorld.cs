@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Faunoria.Audio;
+using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
 using Faunoria.Engine.Rendering;
@@ -30,6 +31,7 @@ public sealed class PageAnimalWorld : IDisposable
         Random = new ScriptedRandom(draws);
         Runtime = new Runtime(Random);
         Runtime.MakeCurrent();
+        Runtime.Services.Set(new ResourceIndex(Path.Combine(AppContext.BaseDirectory, "Resources")));
         Sounds = new RecordingSoundPlayer();
         Runtime.Services.Set<ISoundPlayer>(Sounds);
         Taps = new SimulatedInputSource();
