@@ -19,7 +19,9 @@ public sealed class AppOptions
           --lang NAME           use this language (English, German, ...)
           --set KEY=VALUE       override a setting
           --size WxH            window size (default 1280x720)
+          --camera FEED         AR camera: desk (the virtual desk, default), webcam, or a video or image file
           export-pages DIR      write every book page as PNG, a PDF and pages.json, then exit
+          track FILE...         print the book page and its corners found in each picture, then exit
           --help                show this text
         """;
 
@@ -42,6 +44,12 @@ public sealed class AppOptions
     public string? Language { get; private set; }
 
     public string? ExportPagesDir { get; private set; }
+
+    /// <summary>The pictures given after "track", or null when the command is not "track".</summary>
+    public IReadOnlyList<string>? TrackFiles { get; private set; }
+
+    /// <summary>The AR camera feed asked for on the command line (the "camera" setting), or null.</summary>
+    public string? Camera { get; private set; }
 
     public int Width { get; private set; } = 1280;
 
@@ -123,6 +131,18 @@ public sealed class AppOptions
                         {
                             options.Settings.Add(new(pair[..eq], pair[(eq + 1)..]));
                         }
+                    }
+
+                    break;
+                case "--camera":
+                    options.Camera = Value();
+                    break;
+                case "track":
+                    options.TrackFiles = args.Skip(i + 1).ToArray();
+                    i = args.Count;
+                    if (options.TrackFiles.Count == 0)
+                    {
+                        options.Error = "track needs one or more picture files.";
                     }
 
                     break;

@@ -70,7 +70,19 @@ public sealed class FaunoriaApp
     /// <summary>Runs the app; returns the process exit code.</summary>
     public int Run()
     {
-        using var storage = PersistentServices.Install(_options.DataDir, _options.Language, _options.Raw);
+        // --camera is the "camera" setting by another name; settings read their own --set entries.
+        IReadOnlyList<string> args = _options.Camera is { } camera ? [.. _options.Raw, "--set", "camera=" + camera] : _options.Raw;
+        using var storage = PersistentServices.Install(_options.DataDir, _options.Language, args);
+        if (_options.ExportPagesDir is { } exportDir)
+        {
+            return Faunoria.Art.Pages.PageExporter.Export(exportDir) ? 0 : 1;
+        }
+
+        if (_options.TrackFiles is { } pictures)
+        {
+            return Faunoria.AR.TrackCommand.Run(pictures, Console.Out);
+        }
+
         using var runtime = CreateRuntime();
         Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;

@@ -12,6 +12,7 @@ public sealed class AppOptionsTests
     [InlineData("--headless", "--headless needs --frames N (a headless run must end by itself).")]
     [InlineData("--screenshot|out.png", "--screenshot needs --frames N.")]
     [InlineData("--scene", "Option --scene needs a value.")]
+    [InlineData("--camera", "Option --camera needs a value.")]
     [InlineData("--seed|x", "--seed needs a whole number, not 'x'.")]
     [InlineData("--set|novalue", "--set needs KEY=VALUE (the value is not shown, it may be a secret).")]
     [InlineData("--size|10x10", "--size needs WIDTHxHEIGHT of at least 320x240, not '10x10'.")]
@@ -21,7 +22,7 @@ public sealed class AppOptionsTests
     [Fact]
     public void AWholeCommandLineParses()
     {
-        var options = AppOptions.Parse(["--scene", "mainMenu", "--frames", "60", "--screenshot", "out.png", "--seed", "-3", "--data-dir", "/tmp/d", "--lang", "German", "--set", "a=b=c", "--size", "800x600"]);
+        var options = AppOptions.Parse(["--scene", "mainMenu", "--frames", "60", "--screenshot", "out.png", "--seed", "-3", "--data-dir", "/tmp/d", "--lang", "German", "--set", "a=b=c", "--size", "800x600", "--camera", "webcam"]);
         Assert.Null(options.Error);
         Assert.Equal("mainMenu", options.Scene);
         Assert.Equal(60, options.Frames);
@@ -31,5 +32,6 @@ public sealed class AppOptionsTests
         Assert.Equal("German", options.Language);
         Assert.Equal(new KeyValuePair<string, string>("a", "b=c"), Assert.Single(options.Settings));
         Assert.Equal((800, 600), (options.Width, options.Height));
+        Assert.Equal("webcam", options.Camera);
     }
 }

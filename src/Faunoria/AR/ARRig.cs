@@ -1,0 +1,66 @@
+using System.Numerics;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
+
+namespace Faunoria.AR;
+
+/// <summary>
+/// Builds the objects every AR scene has: the session origin with its tracked-image manager, the AR camera under
+/// it, the camera-picture background with its own camera, the desk controls and the lights; and makes sure the
+/// runtime's AR session runs.
+/// </summary>
+public static class ARRig
+{
+    /// <summary>The layer of the camera picture, drawn only by the background camera.</summary>
+    public const int BackgroundLayer = 30;
+
+    /// <summary>Builds the rig in the scene being loaded; returns the session origin.</summary>
+    public static ARSessionOrigin Build(Runtime runtime)
+    {
+        ARSession.Ensure(runtime);
+        runtime.Layers.Define(BackgroundLayer, "ARBackground");
+
+        var backgroundCameraObject = new GameObject("AR Background Camera");
+        backgroundCameraObject.Transform.Position = new Vector3(0f, -1000f, 0f);
+        var backgroundCamera = backgroundCameraObject.AddComponent<Camera>();
+        backgroundCamera.Orthographic = true;
+        backgroundCamera.OrthographicSize = 0.5f;
+        backgroundCamera.Depth = -10f;
+        backgroundCamera.CullingMask = 1 << BackgroundLayer;
+        backgroundCamera.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        var quadObject = new GameObject("AR Background") { Layer = BackgroundLayer };
+        quadObject.Transform.SetParent(backgroundCameraObject.Transform, false);
+        quadObject.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        quadObject.AddComponent<MeshFilter>().Mesh = Primitives.Quad();
+        var quad = quadObject.AddComponent<MeshRenderer>();
+        quad.SharedMaterial = new Material(ShaderKind.Unlit, "CameraPicture") { Color = Color.White };
+
+        var originObject = new GameObject("AR Session Origin");
+        var origin = originObject.AddComponent<ARSessionOrigin>();
+        originObject.AddComponent<ARTrackedImageManager>();
+        var cameraObject = new GameObject("AR Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.SetParent(originObject.Transform, false);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearFlags = CameraClearFlags.Depth;
+        camera.NearClipPlane = 0.01f;
+        camera.FarClipPlane = 50f;
+        camera.CullingMask = ~(1 << BackgroundLayer);
+        origin.camera = camera;
+
+        var background = backgroundCameraObject.AddComponent<ARBackground>();
+        background.arCamera = camera;
+        background.quad = quad;
+        backgroundCameraObject.AddComponent<DeskControls>();
+
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Color = new Color(1f, 0.97f, 0.9f);
+        sun.Intensity = 0.9f;
+        sun.Transform.Rotation = Quat.Euler(55f, 30f, 0f);
+        var fill = new GameObject("Fill").AddComponent<Light>();
+        fill.Color = new Color(0.75f, 0.82f, 1f);
+        fill.Intensity = 0.3f;
+        fill.Transform.Rotation = Quat.Euler(20f, 230f, 0f);
+        return origin;
+    }
+}

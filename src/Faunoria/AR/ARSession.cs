@@ -1,0 +1,167 @@
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Settings;
+using Faunoria.Platform.Tracking;
+
+namespace Faunoria.AR;
+
+/// <summary>
+/// The app's AR session, one per runtime and kept across scenes: the camera feed (the virtual desk unless a
+/// setting asks for a webcam or a file), the tracking service on its worker, and the frame pump. Every frame, in
+/// the events phase, before any behaviour steps: the desk renders the phone's view, the newest feed frame goes to
+/// the tracker, and the tracker's change goes to every enabled tracked-image manager. A webcam or file that
+/// cannot open, or stops delivering, is replaced by the virtual desk with a log line.
+/// </summary>
+public sealed class ARSession : IDisposable
+{
+    /// <summary>The setting naming the feed: "desk" (default), "webcam", or a video or image file.</summary>
+    public const string CameraSetting = "camera";
+
+    /// <summary>The setting with the webcam's device index.</summary>
+    public const string DeviceSetting = "camera.device";
+
+    private readonly Runtime _runtime;
+    private readonly TrackingService _tracking;
+    private readonly ReferenceImageLibrary _library;
+    private ICameraFeed _feed;
+    private PushFrameFeed? _deskFeed;
+    private double _clock;
+    private bool _disposed;
+    private bool _trackerAnswered;
+
+    private ARSession(Runtime runtime, ICameraFeed? feed, bool onWorker)
+    {
+        _library = BookReferenceLibrary.Create();
+        _tracking = new TrackingService(_library, onWorker: onWorker);
+        _feed = feed is not null && feed.Open() ? feed : UseDesk(feed);
+        _runtime = runtime;
+        runtime.AddSystem(FramePhase.Events, () => Pump(runtime.Clock.UnscaledDeltaTime), -100);
+        runtime.Quitting += Dispose;
+    }
+
+    /// <summary>The virtual desk, when it is the feed.</summary>
+    public VirtualDesk? Desk { get; private set; }
+
+    /// <summary>What the session reads, for messages.</summary>
+    public string FeedDescription => _feed.Description;
+
+    /// <summary>The frame whose poses were last delivered (draw it behind the content); null before the first.</summary>
+    public CameraFrame? BackgroundFrame { get; private set; }
+
+    /// <summary>Counts background frame changes, so the view uploads only new pictures.</summary>
+    public int BackgroundVersion { get; private set; }
+
+    /// <summary>The session of this runtime, made on first use with the feed the settings ask for.</summary>
+    public static ARSession Ensure(Runtime runtime, bool onWorker = true)
+    {
+        if (runtime.Services.Get<ARSession>() is { _disposed: false } existing)
+        {
+            return existing;
+        }
+
+        var session = new ARSession(runtime, FeedFromSettings(Settings.Current), onWorker);
+        runtime.Services.Set(session);
+        return session;
+    }
+
+    /// <summary>The feed a settings value asks for; null means the virtual desk.</summary>
+    public static ICameraFeed? FeedFromSettings(Settings settings)
+    {
+        var wanted = settings.GetString(CameraSetting, "desk").Trim();
+        if (wanted.Length == 0 || wanted.Equals("desk", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        if (wanted.Equals("webcam", StringComparison.OrdinalIgnoreCase))
+        {
+            var index = settings.GetInt(DeviceSetting, 0);
+            return new WebcamFeed(index);
+        }
+
+        if (!File.Exists(wanted))
+        {
+            Log.Warning($"AR: the camera setting '{wanted}' is neither desk, webcam nor an existing file; using the virtual desk.");
+            return null;
+        }
+
+        var extension = Path.GetExtension(wanted).ToLowerInvariant();
+        return extension is ".png" or ".jpg" or ".jpeg" or ".bmp" ? new ImageFileFeed(wanted) : new VideoFileFeed(wanted);
+    }
+
+    /// <summary>One frame's work (the events phase calls this).</summary>
+    public void Pump(float dt)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _clock += Math.Max(0f, dt);
+        if (!_feed.IsAvailable && Desk is null)
+        {
+            Log.Warning($"AR: camera feed '{_feed.Description}' stopped; switching to the virtual desk.");
+            _feed = UseDesk(_feed);
+        }
+
+        if (Desk is not null && _deskFeed is not null)
+        {
+            _deskFeed.Push(Desk.Render(_clock));
+        }
+
+        CameraFrame? submitted = null;
+        if (_feed.TryGetFrame(out var frame))
+        {
+            _tracking.Submit(frame);
+            submitted = frame;
+        }
+
+        // The picture behind the content is the one the poses came from; until the tracker has answered once
+        // (it prepares the pages first), the newest frame stands in, so the view is never blank.
+        var change = _tracking.Poll();
+        var shown = change.Frame ?? (_trackerAnswered ? null : submitted);
+        _trackerAnswered |= change.Frame is not null;
+        if (shown is not null && !ReferenceEquals(shown, BackgroundFrame))
+        {
+            BackgroundFrame = shown;
+            BackgroundVersion++;
+        }
+
+        foreach (var manager in ARTrackedImageManager.Active.ToArray())
+        {
+            // Tests run several runtimes in one process; each session feeds only its own scenes.
+            if (manager.GameObject.Runtime == _runtime)
+            {
+                manager.Apply(change);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _tracking.Dispose();
+        _feed.Dispose();
+        _library.Dispose();
+    }
+
+    private ICameraFeed UseDesk(ICameraFeed? previous)
+    {
+        if (previous is not null)
+        {
+            Log.Warning($"AR: camera feed '{previous.Description}' is not available; using the virtual desk.");
+            previous.Dispose();
+        }
+
+        Desk = new VirtualDesk();
+        _deskFeed = new PushFrameFeed("virtual desk");
+        _deskFeed.Open();
+        return _deskFeed;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Faunoria.Art.Creatures;
+
+namespace Faunoria.Art.Pages;
+
+/// <summary>
+/// The page animals drawn from the creatures' own side-view outlines, so the printed page matches the 3D body
+/// that wears it as a skin. Animals without a creature model (or whose model fails to build) fall back to the
+/// simple drawings.
+/// </summary>
+public sealed class CreatureOutlineArt : IPageAnimalArt
+{
+    private readonly IPageAnimalArt _fallback = new SimplePageAnimals();
+
+    /// <summary>The creature model behind each page animal, where there is one.</summary>
+    public static string? CreatureName(PageAnimal animal) => animal switch
+    {
+        PageAnimal.Trex => "Trex",
+        PageAnimal.Triceratops => "Tracy",
+        PageAnimal.Raptor => "Vel",
+        PageAnimal.Diplodocus => "Diplo",
+        PageAnimal.Stegosaurus => "Steg",
+        PageAnimal.Crab => "Crab",
+        PageAnimal.Crocodile => "Crocodile",
+        PageAnimal.Orca => "KillerWhale",
+        PageAnimal.Seal => "Seal",
+        PageAnimal.Meerkat => "Meerkat",
+        PageAnimal.ReefFish => "CoralFish",
+        _ => null,
+    };
+
+    /// <inheritdoc />
+    public IReadOnlyList<PageShape> Shapes(PageAnimal animal)
+    {
+        if (CreatureName(animal) is not { } name || CreatureCatalogue.Find(name) is null)
+        {
+            return _fallback.Shapes(animal);
+        }
+
+        // Creature pages have v up; page drawings have y down.
+        var outline = CreatureFactory.Model(name).Outline;
+        var shapes = outline.Where(s => s.Points.Length >= 3).Select(s => new PageShape(s.Points.Select(p => new Vector2(p.X, 1f - p.Y)).ToArray())).ToList();
+        return shapes.Count > 0 ? shapes : _fallback.Shapes(animal);
+    }
+}

@@ -1,0 +1,41 @@
+namespace Faunoria.Art.Pages;
+
+/// <summary>The animals the pages show.</summary>
+public enum PageAnimal
+{
+    /// <summary>Tyrannosaurus.</summary>
+    Trex,
+
+    /// <summary>Triceratops.</summary>
+    Triceratops,
+
+    /// <summary>Velociraptor.</summary>
+    Raptor,
+
+    /// <summary>Diplodocus.</summary>
+    Diplodocus,
+
+    /// <summary>Stegosaurus.</summary>
+    Stegosaurus,
+
+    /// <summary>Crab.</summary>
+    Crab,
+
+    /// <summary>Crocodile.</summary>
+    Crocodile,
+
+    /// <summary>A big-mouthed biting dinosaur.</summary>
+    Allosaurus,
+
+    /// <summary>Killer whale.</summary>
+    Orca,
+
+    /// <summary>Seal.</summary>
+    Seal,
+
+    /// <summary>Meerkat.</summary>
+    Meerkat,
+
+    /// <summary>Reef fish among corals.</summary>
+    ReefFish,
+}

@@ -1,0 +1,51 @@
+using System.Collections.Concurrent;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Storage;
+
+namespace Faunoria.Art.Pages;
+
+/// <summary>
+/// The grey page images the tracker and the virtual desk use, rendered once and kept as PNGs in the data folder
+/// ("pages/NAME-WIDTH-vN.png"), so later starts decode instead of drawing. A cached file that does not decode, or
+/// has the wrong size, is logged and drawn again; the version in the name retires files from older drawings.
+/// </summary>
+public static class PageCache
+{
+    /// <summary>Bump when the drawings change, so stale cached files are not used.</summary>
+    public const int Version = 3;
+
+    /// <summary>The width the tracker and the desk work with: enough detail for both, small enough to load fast.</summary>
+    public const int WorkingWidth = 720;
+
+    private static readonly ConcurrentDictionary<(string, int), Lazy<PageImage>> Memory = new();
+
+    /// <summary>The page's grey image, <paramref name="width"/> pixels wide, from memory, the data folder or drawn.</summary>
+    public static PageImage Get(BookPage page, int width = WorkingWidth) =>
+        Memory.GetOrAdd((page.Name, width), key => new Lazy<PageImage>(() => Load(page, key.Item2), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static PageImage Load(BookPage page, int width)
+    {
+        var path = DataFolder.GetFilePath(Path.Combine("pages", $"{page.Name}-{width}-v{Version}.png"));
+        if (path is not null && File.Exists(path))
+        {
+            var bytes = AtomicFile.TryReadAllBytes(path);
+            var cached = bytes is null ? null : PageRenderer.DecodeGray(page.Name, bytes);
+            if (cached is not null && cached.Width == width && cached.Height == PageRenderer.PixelHeight(width))
+            {
+                return cached;
+            }
+
+            Log.Warning($"Book pages: cached picture '{path}' is unreadable or the wrong size; drawing the page again.");
+        }
+
+        using var renderer = new PageRenderer();
+        var image = renderer.RenderGray(page, width);
+        if (path is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, PageRenderer.EncodeGray(image));
+        }
+
+        return image;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Faunoria.AR;
+using Faunoria.Art.Pages;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
+using Faunoria.Platform.Dialogs;
+
+namespace Faunoria.Scenes;
+
+/// <summary>
+/// The AR scenes: "ARLoader" (the page scanner: point the phone at any page and its scene opens) and one scene
+/// per book page, named after it. Until the creature scenes arrive, each page scene shows a placeholder model on
+/// its page with a soft contact shadow; every page scene keeps scanning, so another page switches to its scene.
+/// </summary>
+public static class ARScenes
+{
+    /// <summary>The page scanner scene.</summary>
+    public const string Loader = "ARLoader";
+
+    private static Texture2D? _shadow;
+
+    /// <summary>Registers the scanner and the page scenes (a page scene already registered is left alone).</summary>
+    public static void RegisterAll(Runtime runtime)
+    {
+        runtime.Scenes.Register(Loader, () => BuildLoader(runtime));
+        foreach (var page in BookPages.All)
+        {
+            if (!runtime.Scenes.Exists(page.Name))
+            {
+                runtime.Scenes.Register(page.Name, () => BuildPage(runtime, page));
+            }
+        }
+    }
+
+    private static void BuildLoader(Runtime runtime)
+    {
+        ARRig.Build(runtime);
+        new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
+    }
+
+    private static void BuildPage(Runtime runtime, BookPage page)
+    {
+        // The scanner showed the progress dialog before this scene was loaded; the page scene takes it down.
+        runtime.Services.Get<IDialogService>()?.HideActivity();
+        ARRig.Build(runtime);
+        new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
+
+        var content = new GameObject("Page Content");
+        var appear = content.AddComponent<AugmentedImageTrackerAppearAt>();
+        appear.markerName = page.Name;
+        var pivot = new GameObject("Model Pivot");
+        pivot.Transform.SetParent(content.Transform, false);
+        PlaceholderCreature(pivot.Transform, page);
+    }
+
+    // A clay body and head standing on the page (page space: +Y out of the paper, metres).
+    private static void PlaceholderCreature(Transform pivot, BookPage page)
+    {
+        // A warm or cool clay picked from the page's seed, so each page scene is told apart at a glance.
+        var palette = new[] { new Color(0.95f, 0.45f, 0.2f), new Color(0.3f, 0.7f, 0.35f), new Color(0.35f, 0.5f, 0.9f), new Color(0.85f, 0.75f, 0.2f), new Color(0.7f, 0.35f, 0.75f) };
+        var colour = palette[page.Seed % palette.Length];
+        var clay = new Material(ShaderKind.Lit, page.Name + "Clay") { Color = colour };
+        Part(pivot, "Body", Primitives.Cube(), clay, new Vector3(0f, 0.035f, 0f), new Vector3(0.11f, 0.05f, 0.05f));
+        Part(pivot, "Head", Primitives.Sphere(), clay, new Vector3(0.065f, 0.075f, 0f), new Vector3(0.045f, 0.045f, 0.045f));
+        Part(pivot, "Leg", Primitives.Cube(), clay, new Vector3(-0.035f, 0.005f, 0f), new Vector3(0.02f, 0.02f, 0.05f));
+        Part(pivot, "Leg", Primitives.Cube(), clay, new Vector3(0.035f, 0.005f, 0f), new Vector3(0.02f, 0.02f, 0.05f));
+        var shadow = Part(pivot, "Contact Shadow", Primitives.Quad(), new Material(ShaderKind.Sprite, "ContactShadow") { MainTexture = Shadow(), Color = new Color(0.1f, 0.08f, 0.05f, 0.6f) }, new Vector3(0f, 0.001f, 0f), new Vector3(0.16f, 0.09f, 1f));
+        shadow.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+    }
+
+    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var part = new GameObject(name);
+        part.Transform.SetParent(parent, false);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        part.AddComponent<MeshFilter>().Mesh = mesh;
+        part.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return part;
+    }
+
+    // A soft round falloff; made once and shared by every page scene.
+    private static Texture2D Shadow()
+    {
+        if (_shadow is not null)
+        {
+            return _shadow;
+        }
+
+        const int size = 64;
+        var texture = new Texture2D(size, size, TextureFormat.Rgba32, "ContactShadow");
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var a = Mathf.Clamp01(1f - MathF.Sqrt((dx * dx) + (dy * dy)));
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
+            }
+        }
+
+        texture.Apply();
+        _shadow = texture;
+        return texture;
+    }
+}
