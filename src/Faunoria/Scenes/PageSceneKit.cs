@@ -10,6 +10,7 @@ using Faunoria.Engine.Physics;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
+using Faunoria.Platform.Dialogs;
 using Faunoria.Shell.Back;
 
 namespace Faunoria.Scenes;
@@ -32,6 +33,8 @@ public static class PageSceneKit
     /// <summary>The camera, lights, page and fade of a page scene; returns the camera.</summary>
     public static Camera Stage(Color paper)
     {
+        // A page scene opened by the page scanner comes up behind its progress dialog; the page takes it down.
+        Runtime.Current.Services.Get<IDialogService>()?.HideActivity();
         var eye = new GameObject("Main Camera") { Tag = "MainCamera" };
         var camera = eye.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.36f, 0.33f, 0.3f);
