@@ -13,8 +13,8 @@ public static class BiteDinoPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        PageSceneKit.Stage(new Color(0.99f, 0.96f, 0.86f));
-        var dino = PageSceneKit.Animal("Trex", new Vector3(0f, 0f, 0.3f), 235f, 2.4f);
+        var page = PageSceneKit.Stage(Name);
+        var dino = PageSceneKit.Animal("Trex", new Vector3(0f, 0f, 0.3f), 235f, 2.4f, page);
         var controller = dino.AddComponent<AnimalController>();
         controller.currentController = PageSceneKit.AnimatorOf(dino);
         controller.animal = dino.Transform.Find("Body")?.GameObject;

@@ -13,8 +13,8 @@ public static class CoralReefPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        PageSceneKit.Stage(new Color(0.88f, 0.96f, 0.98f));
-        var fish = PageSceneKit.Animal("CoralFish", new Vector3(0f, 0.35f, -0.2f), 240f, 1.5f);
+        var page = PageSceneKit.Stage(Name);
+        var fish = PageSceneKit.Animal("CoralFish", new Vector3(0f, 0.35f, -0.2f), 240f, 1.5f, page);
         var controller = fish.AddComponent<CoralFishController>();
         controller.animationController = PageSceneKit.AnimatorOf(fish);
         controller.buttonCollider = PageSceneKit.Button("Dance", "Dance!", new Vector2(1f, 0f), new Color(0.95f, 0.55f, 0.2f), controller.OnAction);

@@ -15,8 +15,8 @@ public static class CrabPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        PageSceneKit.Stage(new Color(0.99f, 0.95f, 0.88f));
-        var crab = PageSceneKit.Animal("Crab", new Vector3(0f, 0f, 0.2f), 180f, 1.6f);
+        var page = PageSceneKit.Stage(Name);
+        var crab = PageSceneKit.Animal("Crab", new Vector3(0f, 0f, 0.2f), 180f, 1.6f, page);
         var body = crab.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Constraints = RigidbodyConstraints.FreezeAll;

@@ -19,8 +19,8 @@ public static class CrocodilePageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        PageSceneKit.Stage(new Color(0.93f, 0.97f, 0.88f));
-        var croc = PageSceneKit.Animal("Crocodile", new Vector3(0.1f, 0f, 0.2f), 215f, 2.6f);
+        var page = PageSceneKit.Stage(Name);
+        var croc = PageSceneKit.Animal("Crocodile", new Vector3(0.1f, 0f, 0.2f), 215f, 2.6f, page);
         croc.AddComponent<CrocodileAudioEnvironment>();
         var touch = croc.AddComponent<CrocodileTouch>();
         croc.AddComponent<CrocodileAnimatorLayer>();

@@ -22,8 +22,9 @@ public static class MeerkatsPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        PageSceneKit.Stage(new Color(0.99f, 0.93f, 0.82f));
+        var page = PageSceneKit.Stage(Name);
         var group = new GameObject("Meerkats");
+        group.Transform.SetParent(page, false);
         var animators = new Animator?[2];
         var heads = new HeadLookController?[2];
         for (var i = 0; i < 2; i++)

@@ -16,8 +16,8 @@ public static class OrcaPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        PageSceneKit.Stage(new Color(0.86f, 0.93f, 0.99f));
-        var whale = PageSceneKit.Animal("KillerWhale", new Vector3(0f, 0.15f, 0.2f), 210f, 2.6f);
+        var page = PageSceneKit.Stage(Name);
+        var whale = PageSceneKit.Animal("KillerWhale", new Vector3(0f, 0.15f, 0.2f), 210f, 2.6f, page);
         // The whale's own event sounds: its call on the roar, a splash and a breath on the water.
         var events = whale.GetComponent<PageAnimalEvents>()!;
         events.waterSound = "";

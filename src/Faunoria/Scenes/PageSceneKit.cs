@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.AR;
 using Faunoria.Art.Creatures;
 using Faunoria.Art.Ui;
 using Faunoria.Creatures;
@@ -16,57 +17,51 @@ using Faunoria.Shell.Back;
 namespace Faunoria.Scenes;
 
 /// <summary>
-/// What every creature page scene has: the viewer's camera over a lit book page, the screen fade tagged "fader",
+/// What every creature page scene has: the AR view of the book page (the virtual desk or the camera), the page
+/// scanner, the screen fade tagged "fader",
 /// the back key towards the main menu,
 /// animals made by the creature pipeline standing on the page with their heads turned to the viewer and their
-/// eyes blinking, and on-screen action buttons in the corners. The page lies in the x-z plane, 3 by 4.2
-/// units, its middle at the origin; the camera looks at it from the front and above.
+/// eyes blinking, and on-screen action buttons in the corners. The animals are laid out on a page 3 by 4.2 units
+/// in the x-z plane, its middle at the origin, under a pivot that scales the layout onto the printed page.
 /// </summary>
 public static class PageSceneKit
 {
-    /// <summary>Page width (x) in scene units.</summary>
+    /// <summary>Page width (x) in layout units.</summary>
     public const float PageWidth = 3f;
 
-    /// <summary>Page depth (z) in scene units.</summary>
+    /// <summary>Page depth (z) in layout units.</summary>
     public const float PageDepth = 4.2f;
 
-    /// <summary>The camera, lights, page and fade of a page scene; returns the camera.</summary>
-    public static Camera Stage(Color paper)
+    /// <summary>
+    /// Metres per layout unit: the scenes lay a page out 3 by 4.2 units, which on the printed A4 page (0.21 m
+    /// wide) is 0.07 m a unit.
+    /// </summary>
+    public const float MetresPerUnit = 0.07f;
+
+    /// <summary>
+    /// The AR rig, the page scanner (another page switches scenes), the content that appears on the page named
+    /// <paramref name="pageName"/> once it is tracked, the fade and the back key; returns the content's pivot, in
+    /// layout units (x across the page, z up the page, y out of the paper).
+    /// </summary>
+    public static Transform Stage(string pageName)
     {
-        // A page scene opened by the page scanner comes up behind its progress dialog; the page takes it down.
-        Runtime.Current.Services.Get<IDialogService>()?.HideActivity();
-        var eye = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = eye.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.36f, 0.33f, 0.3f);
-        camera.FieldOfView = 42f;
-        eye.Transform.Position = new Vector3(0f, 3.6f, -4.4f);
-        eye.Transform.LookAt(new Vector3(0f, 0.45f, 0.2f));
+        var runtime = Runtime.Current;
 
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.Intensity = 0.95f;
-        sun.Color = new Color(1f, 0.97f, 0.9f);
-        sun.Transform.Rotation = Quat.Euler(50f, 30f, 0f);
-        var fill = new GameObject("Fill").AddComponent<Light>();
-        fill.Intensity = 0.4f;
-        fill.Color = new Color(0.78f, 0.84f, 1f);
-        fill.Transform.Rotation = Quat.Euler(25f, 200f, 0f);
-
-        var desk = new GameObject("Desk");
-        desk.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 2);
-        desk.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Desk") { Color = new Color(0.55f, 0.4f, 0.28f) };
-        desk.Transform.LocalScale = new Vector3(14f, 1f, 10f);
-        desk.Transform.Position = new Vector3(0f, -0.01f, 1f);
-        var page = new GameObject("Page");
-        page.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 4);
-        // Paper is bright but not white, so the lit page keeps its tint instead of burning out.
-        page.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Paper") { Color = new Color(paper.R * 0.8f, paper.G * 0.8f, paper.B * 0.8f) };
-        page.Transform.LocalScale = new Vector3(PageWidth, 1f, PageDepth);
+        // The scanner showed the progress dialog before this scene was loaded; the page scene takes it down.
+        runtime.Services.Get<IDialogService>()?.HideActivity();
+        ARRig.Build(runtime);
+        new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
+        var content = new GameObject("Page Content");
+        content.AddComponent<AugmentedImageTrackerAppearAt>().markerName = pageName;
+        var pivot = new GameObject("Model Pivot");
+        pivot.Transform.SetParent(content.Transform, false);
+        pivot.Transform.LocalScale = Vector3.One * MetresPerUnit;
 
         Fader();
 
         // The back key asks, then goes back to the main menu (its progress dialog covers the load).
         new GameObject("Back Key").AddComponent<AndroidBackController>();
-        return camera;
+        return pivot.Transform;
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public static class SealsPageScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
-        PageSceneKit.Stage(new Color(0.9f, 0.95f, 0.99f));
+        var page = PageSceneKit.Stage(Name);
         var feeder = new GameObject("Seals").AddComponent<SealController>();
         var animators = new Animator?[2];
         var fish = new GameObject?[2];
@@ -24,12 +24,13 @@ public static class SealsPageScene
         for (var i = 0; i < 2; i++)
         {
             var x = i == 0 ? -0.75f : 0.75f;
-            var seal = PageSceneKit.Animal("Seal", new Vector3(x, 0f, 0.3f), i == 0 ? 115f : 245f, 1.5f);
+            var seal = PageSceneKit.Animal("Seal", new Vector3(x, 0f, 0.3f), i == 0 ? 115f : 245f, 1.5f, page);
             animators[i] = PageSceneKit.AnimatorOf(seal);
             var meal = new GameObject("Fish" + i);
+            meal.Transform.SetParent(page, false);
             meal.AddComponent<MeshFilter>().Mesh = Primitives.Sphere(16, 10);
             meal.AddComponent<MeshRenderer>().SharedMaterial = fishMaterial;
-            meal.Transform.Position = new Vector3(x * 0.6f, 0.9f, -0.4f);
+            meal.Transform.LocalPosition = new Vector3(x * 0.6f, 0.9f, -0.4f);
             meal.Transform.LocalScale = new Vector3(0.12f, 0.12f, 0.34f);
             meal.SetActive(false);
             fish[i] = meal;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Faunoria.AR;
 using Faunoria.Art.Creatures;
+using Faunoria.Art.Pages;
 using Faunoria.Creatures.Crab;
 using Faunoria.Creatures.Dinosaur;
 using Faunoria.Engine.Audio;
@@ -10,6 +12,8 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Storage;
+using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
 using Faunoria.Hosting;
 using Faunoria.Platform.Dialogs;
@@ -21,8 +25,9 @@ using Xunit.Abstractions;
 namespace Faunoria.Scenarios.CreaturePages;
 
 /// <summary>
-/// The creature pages in a real window, driven by simulated taps: the crab on its page, tapped; the dinosaur,
-/// its bite and mouth buttons pressed; the seals, two animals, with the frame time logged; the back key's question
+/// The creature pages in a real window with the virtual desk, driven by simulated input: the phone moved onto the
+/// crab page, the crab on it, tapped; onto the dinosaur's page, its scene opening by itself, the dinosaur,
+/// its bite and mouth buttons pressed, the frame time logged with the desk filmed and tracked; the back key's question
 /// on the way back to the main menu. Screenshots of each
 /// step go to a temporary folder (named in the output) and are compared where the animal stands.
 /// </summary>
@@ -33,6 +38,7 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
     {
         var folder = Directory.CreateTempSubdirectory("faunoria-creature-pages-");
         output.WriteLine($"screenshots: {folder.FullName}");
+        DataFolder.SetOverride(Path.Combine(folder.FullName, "data"));
         using var log = new CaptureLogSink();
         var app = new FaunoriaApp(AppOptions.Parse(["--seed", "3"]));
         using var runtime = app.CreateRuntime();
@@ -72,65 +78,96 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
             return crab.Transform.TransformPoint(CreatureFactory.Model("Crab").Mesh.Bounds.Center);
         }
 
+        var step = 0;
+        var stepFrame = 0;
+
+        int IndexOf(string page) => BookPages.All.ToList().FindIndex(p => p.Name == page);
+
+        // The page's scene is open, its content is on the tracked page and the scene has faded in.
+        bool OnItsPage(string scene) =>
+            runtime.Scenes.ActiveSceneName == scene && GameObject.FindObjectOfType<AugmentedImageTrackerAppearAt>() is { tracked: true }
+            && GameObject.FindWithTag("fader")?.GetComponent<TweenAlpha>() is { Value: < 0.01f };
+
+        var stepTime = 0.0;
+
+        // Frames come slower while the desk is filmed and tracked, so the reaction shots wait for time, not frames.
+        bool After(double seconds) => clock.Elapsed.TotalSeconds - stepTime > seconds;
+
+        void Next() => (step, stepFrame, stepTime) = (step + 1, frame, clock.Elapsed.TotalSeconds);
+
+        // Each step waits for its condition: the phone is moved over a page on the desk, the tracker finds it, the
+        // page's scene opens and its content appears on the page; then the taps and the button presses.
         void Script()
         {
             frame++;
-            switch (frame)
+            var desk = runtime.Services.Get<ARSession>()?.Desk;
+            if (clock.Elapsed > TimeSpan.FromSeconds(90) || (frame > 2 && desk is null))
             {
-                case 1:
-                    runtime.Scenes.LoadSceneNow(CrabPageScene.Name);
+                runtime.RequestQuit();
+                return;
+            }
+
+            switch (step)
+            {
+                case 0 when frame >= 2:
+                    desk!.LookAtPage(IndexOf(CrabPageScene.Name));
+                    Next();
                     break;
-                case 40:
+                case 1 when OnItsPage(CrabPageScene.Name) && frame > stepFrame + 30:
                     marks["crab"] = ScreenOf(CrabMiddle());
                     Shot("1-crab-on-its-page");
                     taps.Tap(taps.Now, marks["crab"]);
+                    Next();
                     break;
-                case 80:
+                case 2 when After(0.6):
                     Shot("2-crab-tapped");
                     Assert.True(GameObject.FindObjectOfType<CrabTouch>()!.isPlaying);
+                    desk!.LookAtPage(IndexOf(BiteDinoPageScene.Name));
+                    Next();
                     break;
-                case 140:
-                    runtime.Scenes.LoadSceneNow(BiteDinoPageScene.Name);
-                    break;
-                case 180:
+                case 3 when OnItsPage(BiteDinoPageScene.Name) && frame > stepFrame + 30:
                     var dino = GameObject.FindObjectOfType<AnimalController>()!;
                     marks["dino"] = ScreenOf(dino.Transform.TransformPoint(CreatureFactory.Model("Trex").Mesh.Bounds.Center));
                     Shot("3-dinosaur-on-its-page");
                     taps.Tap(taps.Now, ButtonOf("Bite"));
+                    Next();
                     break;
-                case 200:
+                case 4 when After(0.3):
                     Shot("4-dinosaur-bites");
                     taps.Tap(taps.Now, ButtonOf("Mouth"));
+                    Next();
                     break;
-                case 250:
+                case 5 when After(0.8):
                     Shot("5-dinosaur-mouth-open");
                     Assert.True(GameObject.FindObjectOfType<AnimalController>()!.blend > 50f);
+                    Next();
                     break;
-                case 260:
-                    runtime.Scenes.LoadSceneNow(SealsPageScene.Name);
+                case 6:
+                    last = clock.Elapsed.TotalSeconds;
+                    Next();
                     break;
-                case > 300 and <= 420:
+                case 7:
                     var now = clock.Elapsed.TotalSeconds;
                     frameTimes.Add(now - last);
                     last = now;
-                    if (frame == 420)
+                    if (frameTimes.Count == 120)
                     {
-                        Shot("6-two-seals");
+                        Shot("6-dinosaur-page-timed");
                         taps.PressKey(taps.Now, Key.Escape);
+                        Next();
                     }
 
                     break;
-                case 300:
-                    last = clock.Elapsed.TotalSeconds;
-                    break;
-                case 440:
+                case 8 when frame > stepFrame + 20:
                     Shot("7-back-key-asks");
                     var ok = GameObject.FindObjectsOfType<UILabel>().First(l => l.Text == "OK");
                     taps.Tap(taps.Now, MiddleOf(ok));
+                    Next();
                     break;
-                case 560:
+                case 9 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
                     Shot("8-back-at-the-main-menu");
-                    Assert.Equal("mainMenu", runtime.Scenes.ActiveSceneName);
+                    Next();
+                    runtime.RequestQuit();
                     break;
             }
         }
@@ -140,7 +177,6 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
             Title = "Faunoria creature pages",
             Width = 960,
             Height = 540,
-            Frames = 565,
             OnOpened = r =>
             {
                 app.InstallInput(r, taps);
@@ -149,15 +185,19 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                 // The UI reads the input installed just above, so it comes after it (as the app does).
                 RaylibUiDrawer.Install(r);
                 _ = new InWindowDialogService(r);
+                r.Scenes.LoadSceneNow(CrabPageScene.Name);
                 r.AddSystem(FramePhase.EndFrame, Script, 1000);
             },
         });
 
+        runtime.Services.Get<ARSession>()?.Dispose();
+        DataFolder.SetOverride(null);
         Assert.Equal(0, code);
+        Assert.True(step == 10, $"the road stopped at step {step}");
         var ms = frameTimes.Average() * 1000.0;
         var worst = frameTimes.Max() * 1000.0;
-        output.WriteLine($"two seals on the page: mean frame {ms:0.0} ms ({1000.0 / ms:0} fps), worst {worst:0.0} ms over {frameTimes.Count} frames");
-        Log.Info($"Seals page frame time: mean {ms:0.0} ms, worst {worst:0.0} ms.");
+        output.WriteLine($"dinosaur page with the desk filmed and tracked: mean frame {ms:0.0} ms ({1000.0 / ms:0} fps), worst {worst:0.0} ms over {frameTimes.Count} frames");
+        Log.Info($"Dinosaur page frame time (desk and tracker running): mean {ms:0.0} ms, worst {worst:0.0} ms.");
         Assert.Equal(0, log.Count(LogLevel.Error));
 
         // The animal stands out from the paper where it should be, and the reaction changes its picture there.

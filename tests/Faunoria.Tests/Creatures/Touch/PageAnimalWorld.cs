@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Faunoria.Audio;
+using Faunoria.AR;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
@@ -27,6 +28,11 @@ public sealed class PageAnimalWorld : IDisposable
     private float _mark;
 
     public PageAnimalWorld(params int[] draws)
+        : this(false, draws)
+    {
+    }
+
+    public PageAnimalWorld(bool sceneCamera, params int[] draws)
     {
         Random = new ScriptedRandom(draws);
         Runtime = new Runtime(Random);
@@ -37,6 +43,13 @@ public sealed class PageAnimalWorld : IDisposable
         Taps = new SimulatedInputSource();
         InputSystem.Install(Runtime, Taps);
         UiSystem.Install(Runtime);
+        if (sceneCamera)
+        {
+            // The page scene brings the AR camera; a camera of the world's own would still be the main camera
+            // while the scene's objects wake (it is destroyed only at the frame's end).
+            return;
+        }
+
         var eye = new GameObject("Main Camera") { Tag = "MainCamera" };
         eye.AddComponent<Camera>();
         eye.Transform.Position = new Vector3(0f, 1.5f, -5f);
@@ -134,7 +147,11 @@ public sealed class PageAnimalWorld : IDisposable
         }
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Services.Get<ARSession>()?.Dispose();
+        Runtime.Dispose();
+    }
 
     private static (float Time, string What) Split(string entry)
     {

@@ -1,3 +1,4 @@
+using Faunoria.AR;
 using Faunoria.Audio;
 using Faunoria.Creatures.Crab;
 using Faunoria.Creatures.Dinosaur;
@@ -111,12 +112,19 @@ public sealed class PageSceneTests
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
+    // The page is put where a tracker would report it: 0.4 m ahead of the AR camera and 0.12 m below it.
     private static PageAnimalWorld OnPage(string scene, out CaptureLogSink log)
     {
-        var world = new PageAnimalWorld();
+        var world = new PageAnimalWorld(sceneCamera: true);
         SceneCatalogue.RegisterAll(world.Runtime);
         log = new CaptureLogSink();
         world.Runtime.Scenes.LoadSceneNow(scene);
+
+        // The desk's phone looks at the bare table, so no page is seen and no other page's scene opens.
+        world.Runtime.Services.Get<ARSession>()!.Desk!.Target = new System.Numerics.Vector2(3f, 3f);
+        world.Step();
+        var content = GameObject.FindObjectOfType<AugmentedImageTrackerAppearAt>()!;
+        GameObject.FindObjectOfType<ARSessionOrigin>()!.MakeContentAppearAt(content.Transform, new System.Numerics.Vector3(0f, -0.12f, 0.4f));
         world.Step();
         return world;
     }
