@@ -3,7 +3,7 @@
 # As root it installs them; otherwise it prints the one apt-get line to run.
 # Sourced by run.sh and test.sh.
 
-faunoria_packages=(xvfb xauth ffmpeg libgtk-3-0 libgl1 libgl1-mesa-dri libegl1 libasound2 libjpeg62-turbo libpng16-16 libgomp1)
+faunoria_packages=(xvfb xauth ffmpeg libgtk-3-0 libgl1 libgl1-mesa-dri libegl1 libasound2 libjpeg62-turbo libpng16-16 libgomp1 sox)
 
 faunoria_ensure_prerequisites() {
   if ! command -v dotnet >/dev/null 2>&1; then

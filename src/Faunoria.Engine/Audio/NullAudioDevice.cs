@@ -21,6 +21,9 @@ public sealed class NullAudioDevice : IAudioDevice
         _render = render;
     }
 
+    /// <summary>True when the device really mixes each frame's samples (see the constructor).</summary>
+    public bool Renders => _render;
+
     /// <inheritdoc />
     public string Name => _render ? "null (rendering)" : "null";
 

@@ -6,22 +6,27 @@ namespace Faunoria.Foundation;
 
 /// <summary>
 /// The way out of a menu: a button names a scene, the menu fades out (its fade tween, on the object tagged "fader",
-/// plays in reverse with this menu as the receiver of "OnLoadScene"), and the scene loads when the fade has finished.
+/// plays in reverse; see <see cref="ScreenFade"/>), and "OnLoadScene" loads the scene when the fade has finished.
 /// <list type="bullet">
 /// <item>A press during the fade only replaces the scene: the one chosen last is loaded.</item>
 /// <item>Once loading has begun every further press or "OnLoadScene" is ignored, so one menu starts one load (the
 /// faded-out menu is still clickable until the new scene comes in).</item>
-/// <item>A chosen scene that does not exist is logged and the menu fades back in instead of staying faded out.</item>
+/// <item>A chosen scene that does not exist is logged and the menu fades back in instead of staying faded out; the
+/// fade-out's continuation is dropped, so the fade turned round never loads.</item>
 /// </list>
 /// </summary>
 public class MenuTransition : Behaviour
 {
     /// <summary>The tag of the object that carries a screen's fade tween.</summary>
-    public const string FaderTag = "fader";
+    public const string FaderTag = ScreenFade.FaderTag;
 
     public TweenAlpha? fader;
+    public string currentCountry = TextResources.DefaultCountry;
     public string sceneName = "";
     public MenuLoadMode loadMode = MenuLoadMode.Held;
+
+    /// <summary>With <see cref="MenuLoadMode.Immediate"/>: log "Loading Scene " + name before loading (the main menus do).</summary>
+    public bool announceLoad = true;
 
     /// <summary>True once the chosen scene has started loading.</summary>
     public bool IsLoading { get; private set; }
@@ -49,21 +54,9 @@ public class MenuTransition : Behaviour
             return;
         }
 
-        if (fader is null || !fader.IsActiveAndEnabled)
-        {
-            OnLoadScene();
-            return;
-        }
-
-        // Setting the receiver again replaces it, and replaying the running reverse does nothing: a second press
+        // A second press replaces the pending continuation and replaying the running reverse does nothing: it
         // neither restarts the fade nor registers a second load.
-        fader.SetReceiver(GameObject, nameof(OnLoadScene));
-        fader.PlayReverse();
-        if (!fader.IsPlaying)
-        {
-            // Already faded out (the idle tween rests at its start): nothing will finish, so load now.
-            OnLoadScene();
-        }
+        ScreenFade.Play(fader, false, OnLoadScene);
     }
 
     /// <summary>The fade has finished: loads <see cref="sceneName"/> in this menu's way.</summary>
@@ -74,18 +67,18 @@ public class MenuTransition : Behaviour
             return;
         }
 
-        fader?.SetReceiver(null, null);
         var who = GetType().Name;
         var started = loadMode switch
         {
-            MenuLoadMode.Immediate => SceneLoading.LoadNow(sceneName, who),
+            MenuLoadMode.Immediate when announceLoad => SceneLoading.LoadNow(sceneName, who),
+            MenuLoadMode.Immediate => SceneLoading.LoadQuietly(sceneName, who),
             MenuLoadMode.Async => SceneLoading.LoadAsync(sceneName, who),
             _ => SceneLoading.LoadHeld(this, sceneName, who) is not null,
         };
         if (!started)
         {
             Log.Warning($"{who}: fading the menu back in.");
-            fader?.PlayForward();
+            ScreenFade.Play(fader, true, static () => { });
             return;
         }
 
@@ -93,10 +86,15 @@ public class MenuTransition : Behaviour
         LoadsStarted++;
     }
 
-    /// <summary>Finds the fade tween on the object tagged "fader" when none is set.</summary>
-    protected override void Awake() => fader ??= GameObject.FindWithTag(FaderTag)?.GetComponent<TweenAlpha>();
+    /// <summary>Finds the fade tween on the object tagged "fader" when none is set, and the country for texts.</summary>
+    protected override void Awake()
+    {
+        fader ??= ScreenFade.Find();
+        currentCountry = TextResources.CurrentCountry();
+    }
 
-    private void Choose(string value)
+    /// <summary>A button chose <paramref name="value"/>: remember it and fade out (ignored once loading began).</summary>
+    protected void Choose(string value)
     {
         if (IsLoading)
         {

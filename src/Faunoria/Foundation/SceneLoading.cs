@@ -41,6 +41,9 @@ public static class SceneLoading
         return SceneFlow.Load(scene!);
     }
 
+    /// <summary>Loads <paramref name="scene"/> at the end of this frame without announcing it; false when it does not exist.</summary>
+    public static bool LoadQuietly(string? scene, string who) => Exists(scene, who) && SceneFlow.Load(scene!);
+
     /// <summary>
     /// Starts the asynchronous load of <paramref name="scene"/> with activation held, and a routine on
     /// <paramref name="owner"/> that lets it in once loading proper is done. Null when the scene does not exist.

@@ -98,7 +98,8 @@ public sealed class FaunoriaApp
         {
             runtime.Services.Set<IRenderer>(new NullRenderer());
             InstallInput(runtime, new SimulatedInputSource());
-            AudioSystem.Install(runtime);
+            var audio = AudioSystem.Install(runtime, MixRecordingOption.DeviceFor(new NullAudioDevice(), Engine.Settings.Settings.Current));
+            MixRecordingOption.Apply(runtime, audio, Engine.Settings.Settings.Current);
             UiSystem.Install(runtime);
             _ = new InWindowDialogService(runtime);
             runtime.Scenes.LoadSceneNow(scene);
@@ -117,7 +118,8 @@ public sealed class FaunoriaApp
             OnOpened = r =>
             {
                 InstallInput(r, new RaylibInputSource());
-                AudioSystem.Install(r, RaylibAudioDevice.Open(new AudioMixer()));
+                var audio = AudioSystem.Install(r, MixRecordingOption.DeviceFor(RaylibAudioDevice.Open(new AudioMixer()), Engine.Settings.Settings.Current));
+                MixRecordingOption.Apply(r, audio, Engine.Settings.Settings.Current);
 
                 // The UI reads the input installed just above, so it comes after it.
                 RaylibUiDrawer.Install(r);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.AR;
+using Faunoria.Art.Creatures;
 using Faunoria.Art.Pages;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
@@ -10,8 +11,9 @@ namespace Faunoria.Scenes;
 
 /// <summary>
 /// The AR scenes: "ARLoader" (the page scanner: point the phone at any page and its scene opens) and one scene
-/// per book page, named after it. Until the creature scenes arrive, each page scene shows a placeholder model on
-/// its page with a soft contact shadow; every page scene keeps scanning, so another page switches to its scene.
+/// per book page, named after it. Each page scene shows its own creature standing on the drawing (a clay placeholder
+/// for a page without a creature model) with a soft contact shadow; every page scene keeps scanning, so another page
+/// switches to its scene.
 /// </summary>
 public static class ARScenes
 {
@@ -51,8 +53,38 @@ public static class ARScenes
         appear.markerName = page.Name;
         var pivot = new GameObject("Model Pivot");
         pivot.Transform.SetParent(content.Transform, false);
-        PlaceholderCreature(pivot.Transform, page);
+        if (CreatureOutlineArt.CreatureName(page.Animal) is { } creature && CreatureCatalogue.Find(creature) is not null)
+        {
+            PageCreature(pivot.Transform, creature);
+        }
+        else
+        {
+            PlaceholderCreature(pivot.Transform, page);
+        }
     }
+
+    /// <summary>The page's own creature, standing on the paper, sized to the drawing and turned towards the viewer.</summary>
+    private static void PageCreature(Transform pivot, string name)
+    {
+        var bounds = CreatureFactory.Model(name).Mesh.Bounds;
+        var length = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Z, 1e-3f));
+
+        // Two thirds of the page's width, like the drawing it stands on.
+        var scale = PageCreatureLength / length;
+        var holder = new GameObject(name + " Holder");
+        holder.Transform.SetParent(pivot, false);
+        holder.Transform.LocalScale = new Vector3(scale, scale, scale);
+        holder.Transform.LocalPosition = new Vector3(0f, -bounds.Min.Y * scale, 0f);
+
+        // The drawing's head points along the page's +X; the creature's own forward is +Z.
+        holder.Transform.LocalRotation = Quat.Euler(0f, 90f, 0f);
+        CreatureFactory.Create(name, parent: holder.Transform);
+        var shadow = Part(pivot, "Contact Shadow", Primitives.Quad(), new Material(ShaderKind.Sprite, "ContactShadow") { MainTexture = Shadow(), Color = new Color(0.1f, 0.08f, 0.05f, 0.55f) }, new Vector3(0f, 0.001f, 0f), new Vector3(PageCreatureLength * 1.1f, PageCreatureLength * 0.5f, 1f));
+        shadow.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+    }
+
+    /// <summary>How long a page's creature is, in metres (the page is 0.21 m wide).</summary>
+    private const float PageCreatureLength = 0.14f;
 
     // A clay body and head standing on the page (page space: +Y out of the paper, metres).
     private static void PlaceholderCreature(Transform pivot, BookPage page)

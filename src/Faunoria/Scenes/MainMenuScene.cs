@@ -1,5 +1,7 @@
+using Faunoria.Art.Ui;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
+using Faunoria.Foundation;
 using Faunoria.Shell.Back;
 using Faunoria.Shell.Menus;
 using Faunoria.Shell.Views;
@@ -20,18 +22,19 @@ public static class MainMenuScene
     public static readonly IReadOnlyDictionary<string, (string TitleKey, (string Scene, string TextKey)[] Choices)> SectionChoices =
         new Dictionary<string, (string, (string, string)[])>
         {
-            [ShellScenes.ArMenu] = ("section_ar", [("ARLoader", "section_start"), ("2_ServerMenu", "section_two")]),
+            // The two-player battle is not part of the app yet, so the AR menu offers only the page scanner.
+            [ShellScenes.ArMenu] = ("section_ar", [("ARLoader", "section_start")]),
             [ShellScenes.SinglePlayerMenu] = ("section_single", [("ARLoader", "section_start")]),
-            [ShellScenes.SelectMenu] = ("section_select", [("Albertonectes", "section_start"), ("ARLoader", "menu_ar")]),
+            [ShellScenes.SelectMenu] = ("section_select", [(ColouringScene.Name, "section_colour"), ("ARLoader", "menu_ar")]),
         };
 
     /// <summary>Builds "mainMenu".</summary>
     public static void Build()
     {
-        ShellScenes.Backdrop(new Color(0.62f, 0.86f, 0.96f));
+        ShellScenes.Backdrop(AppPalette.PaleSky);
         var menu = new GameObject("MainMenu") { Tag = GateTargetTag };
         var controller = menu.AddComponent<mainMenuController>();
-        controller.mainAtlas = Art.Ui.UiArt.Atlas.HasSprite;
+        controller.mainAtlas = UiArt.Atlas.HasSprite;
         var help = menu.AddComponent<HelpManager>();
         var gate = new GameObject("ParentalGate").AddComponent<mainControllerCaptcha>();
         gate.gateTag = GateTargetTag;
@@ -41,9 +44,9 @@ public static class MainMenuScene
 
     /// <summary>Builds a section menu around controller <typeparamref name="T"/>.</summary>
     public static void BuildSection<T>(string name)
-        where T : MenuController, new()
+        where T : MenuTransition, new()
     {
-        ShellScenes.Backdrop(new Color(0.72f, 0.93f, 0.74f));
+        ShellScenes.Backdrop(AppPalette.Pasture);
         var controller = new GameObject(name).AddComponent<T>();
         new GameObject("Info").AddComponent<infoTextController>();
         var (title, choices) = SectionChoices[name];

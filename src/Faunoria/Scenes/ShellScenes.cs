@@ -1,3 +1,4 @@
+using Faunoria.Art.Ui;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
@@ -71,7 +72,7 @@ public static class ShellScenes
 
     private static void Check(DevicePermission permission, string next, bool camera)
     {
-        Backdrop(new Color(0.99f, 0.93f, 0.75f));
+        Backdrop(AppPalette.Sand);
         var check = new GameObject("PermissionCheck").AddComponent<PermissionCheck>();
         check.permission = permission;
         check.nextScene = next;
@@ -80,7 +81,7 @@ public static class ShellScenes
 
     private static void BuildPermissions()
     {
-        Backdrop(new Color(0.99f, 0.93f, 0.75f));
+        Backdrop(AppPalette.Sand);
         var steps = new GameObject("Steps");
         steps.AddComponent<CamPermission>();
         steps.AddComponent<MicrophonePermission>();

@@ -62,6 +62,19 @@ public sealed class SceneLoadingTests : TestWorld
     }
 
     [Fact]
+    public void AQuietImmediateMenuLoadsWithoutAnnouncingTheScene()
+    {
+        Runtime.Scenes.LoadSceneNow("Menu");
+        (Menu.loadMode, Menu.announceLoad) = (MenuLoadMode.Immediate, false);
+        Step(40);
+        using var log = new CaptureLogSink();
+        Menu.OnEvent("B");
+        Step(40);
+        Assert.Equal("B", Runtime.Scenes.ActiveSceneName);
+        Assert.DoesNotContain(log.Lines, e => e.Message.StartsWith(SceneLoading.LoadingSceneMessage, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnUnknownSceneIsLoggedAndTheMenuFadesBackIn()
     {
         Runtime.Scenes.LoadSceneNow("Menu");

@@ -4,7 +4,10 @@ using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
 using Faunoria.Platform.Gallery;
 using Faunoria.Platform.Web;
+using Faunoria.Engine.Tweening;
+using Faunoria.Engine.Ui;
 using Faunoria.Shell.Menus;
+using Faunoria.Shell.Views;
 using Xunit;
 using AppSettings = Faunoria.Engine.Settings.Settings;
 
@@ -53,12 +56,13 @@ public sealed class MainMenuTests : ShellWorld
     public void TheLastSectionChosenDuringTheFadeLoadsOnceAndAnUnknownOneStaysInTheMenu()
     {
         using var log = new CaptureLogSink();
-        var fade = new GameObject("fade") { Tag = ScreenFade.FaderTag }.AddComponent<ManualFade>();
+        var fade = Fade();
         var menu = Menu();
         menu.OnAR("ARMenu");
         menu.OnAR("SLMenu");
-        Assert.Single(fade.Playing);
-        fade.Finish();
+        Assert.Single(fade.OnFinished.Entries); // one fade out, one continuation
+        Assert.False(fade.IsForward);
+        Host.RunSeconds(0.5f);
         menu.OnAR("ARMenu");
         menu.OnLoadScene();
         Step(2);
@@ -66,14 +70,18 @@ public sealed class MainMenuTests : ShellWorld
         Assert.True(log.Contains(LogLevel.Info, "Loading Scene SLMenu"));
 
         // The section's scene replaced the menu's; a fresh menu with its own fade follows.
-        fade = new GameObject("fade") { Tag = ScreenFade.FaderTag }.AddComponent<ManualFade>();
+        fade = Fade();
         var second = new GameObject("menu2").AddComponent<SelectMenuController>();
         Step();
         second.OnEvent("Nowhere");
-        fade.Finish();
+        Host.RunSeconds(0.2f);
         Assert.False(second.IsLoading);
-        Assert.True(fade.Playing.Single()); // faded back in
+        Assert.True(fade.IsForward); // faded back in
+        Host.RunSeconds(0.5f);
+        Assert.Equal(1f, fade.Factor);
+        Assert.Empty(fade.OnFinished.Entries);
         Assert.True(log.Contains(LogLevel.Error, "Nowhere"));
+        Assert.Equal(["SLMenu"], Loaded);
     }
 
     [Fact]
@@ -205,25 +213,6 @@ public sealed class MainMenuTests : ShellWorld
         Step();
     }
 
-    /// <summary>A fade that finishes when the test says so.</summary>
-    private sealed class ManualFade : Behaviour, IFadeTween
-    {
-        private Action? _finished;
-
-        public List<bool> Playing { get; } = [];
-
-        public void Play(bool forward, Action finished)
-        {
-            Playing.Add(forward);
-            _finished = finished;
-        }
-
-        public void Finish()
-        {
-            var finished = _finished;
-            _finished = null;
-            Playing.Clear();
-            finished?.Invoke();
-        }
-    }
+    /// <summary>A shell screen's fading content, as the views make it.</summary>
+    private static TweenAlpha Fade() => ShellUi.FadingContent(UiRoot.Create("screen")).GetComponent<TweenAlpha>()!;
 }

@@ -38,4 +38,34 @@ public static class AppPalette
 
     /// <summary>Soft mint: screen backgrounds.</summary>
     public static readonly Color Mint = new(0.7f, 0.9f, 0.82f);
+
+    /// <summary>The dim veil behind a modal card.</summary>
+    public static readonly Color Dim = DialogSkin.Dim;
+
+    /// <summary>Pale sky: the menus' sky band and camera clear.</summary>
+    public static readonly Color PaleSky = new(0.62f, 0.86f, 0.96f);
+
+    /// <summary>Meadow green: the menus' grass band.</summary>
+    public static readonly Color Meadow = new(0.55f, 0.82f, 0.45f);
+
+    /// <summary>Pale pasture green: the section menus' camera clear.</summary>
+    public static readonly Color Pasture = new(0.72f, 0.93f, 0.74f);
+
+    /// <summary>Warm sand: the onboarding's background.</summary>
+    public static readonly Color Sand = new(0.99f, 0.93f, 0.75f);
+
+    /// <summary>Fern green: go-ahead buttons.</summary>
+    public static readonly Color Fern = new(0.3f, 0.7f, 0.38f);
+
+    /// <summary>Raspberry: the error panel, the parental gate's number.</summary>
+    public static readonly Color Raspberry = new(0.9f, 0.38f, 0.55f);
+
+    /// <summary>Sea blue: the menus' smaller buttons.</summary>
+    public static readonly Color Sea = new(0.25f, 0.55f, 0.9f);
+
+    /// <summary>Stone grey: back, cancel and switched-off buttons.</summary>
+    public static readonly Color Stone = new(0.55f, 0.58f, 0.62f);
+
+    /// <summary>Deep teal: text on the shell's cards.</summary>
+    public static readonly Color DeepTeal = new(0.09f, 0.3f, 0.4f);
 }

@@ -30,6 +30,10 @@ public static class UiMake
         return widget;
     }
 
+    /// <summary>A widget of type T on a new object; its size comes from its anchors or its own layout.</summary>
+    public static T Widget<T>(Transform? parent, string name)
+        where T : UIWidget, new() => Object(parent, name).AddComponent<T>();
+
     /// <summary>A sprite from an atlas.</summary>
     public static UISprite Sprite(Transform? parent, string name, UiAtlas atlas, string sprite, float x, float y, float width, float height)
     {
@@ -49,12 +53,44 @@ public static class UiMake
         return label;
     }
 
-    /// <summary>A panel object (alpha and depth for everything under it).</summary>
-    public static UIPanel Panel(Transform? parent, string name, int depth)
+    /// <summary>A panel object (alpha and depth for everything under it); a modal one takes every pointer event.</summary>
+    public static UIPanel Panel(Transform? parent, string name, int depth, bool modal = false)
     {
         var panel = Object(parent, name).AddComponent<UIPanel>();
         panel.Depth = depth;
+        panel.Modal = modal;
         return panel;
+    }
+
+    /// <summary>A colour across a band of the screen, from relative height <paramref name="bottom"/> to <paramref name="top"/> (0..1).</summary>
+    public static UISolid Band(Transform? parent, string name, Color color, float bottom = 0f, float top = 1f, int depth = 0)
+    {
+        var solid = Widget<UISolid>(parent, name);
+        solid.Color = color;
+        solid.Depth = depth;
+        solid.LeftAnchor = UiAnchor.Camera(0f, 0f);
+        solid.RightAnchor = UiAnchor.Camera(1f, 0f);
+        solid.BottomAnchor = UiAnchor.Camera(bottom, 0f);
+        solid.TopAnchor = UiAnchor.Camera(top, 0f);
+        return solid;
+    }
+
+    /// <summary>A widget pinned to the screen's centre, for content laid out around the centre whatever the screen size.</summary>
+    public static Transform Centre(Transform? parent)
+    {
+        var centre = Widget<UIWidget>(parent, "Centre");
+        centre.LeftAnchor = centre.RightAnchor = UiAnchor.Camera(0.5f, 0f);
+        centre.BottomAnchor = centre.TopAnchor = UiAnchor.Camera(0.5f, 0f);
+        return centre.Transform;
+    }
+
+    /// <summary>A nine-sliced, tinted sprite of the given size: a card or a button shape.</summary>
+    public static UISprite Sliced(Transform? parent, string name, UiAtlas atlas, string sprite, float x, float y, float width, float height, Color color)
+    {
+        var widget = Sprite(parent, name, atlas, sprite, x, y, width, height);
+        widget.Type = UiSpriteType.Sliced;
+        widget.Color = color;
+        return widget;
     }
 
     /// <summary>Keeps the widget's centre at (dx, dy) UI units from the screen centre, whatever the screen size.</summary>
@@ -66,21 +102,31 @@ public static class UiMake
         return widget;
     }
 
-    /// <summary>A rounded button with a caption label, tinted, calling <paramref name="click"/>.</summary>
-    public static UIButton Button(Transform? parent, string name, string caption, Color color, float width, float height, Action click)
+    /// <summary>
+    /// A rounded button with a white caption wrapped inside it, tinted, calling <paramref name="click"/>. The shape
+    /// comes from <paramref name="atlas"/>'s "button" (the app's atlas by default); the caption is drawn just above
+    /// the shape's <paramref name="depth"/> and is 0.45 of the height unless <paramref name="fontSize"/> is given.
+    /// </summary>
+    public static UIButton Button(Transform? parent, string name, string caption, Color color, float width, float height, Action click, UiAtlas? atlas = null, float fontSize = 0f, int depth = 0)
     {
-        var sprite = Sprite(parent, name, UiArt.Atlas, "button", 0f, 0f, width, height);
-        sprite.Type = UiSpriteType.Sliced;
-        var button = sprite.GameObject.AddComponent<UIButton>();
-        button.DefaultColor = color;
-        button.HoverColor = color * new Color(1.06f, 1.06f, 1.06f, 1f);
-        button.PressedColor = color * new Color(0.82f, 0.82f, 0.82f, 1f);
-        sprite.Color = color;
+        var sprite = Sliced(parent, name, atlas ?? UiArt.Atlas, "button", 0f, 0f, width, height, color);
+        sprite.Depth = depth;
+        var button = Tint(sprite.GameObject.AddComponent<UIButton>(), color);
         button.OnClick.Add(click);
-        var label = Label(sprite.Transform, "Caption", caption, UiFont.Title, height * 0.45f, 0f, 0f, width - 24f, height);
+        var label = Label(sprite.Transform, "Caption", caption, UiFont.Title, fontSize > 0f ? fontSize : height * 0.45f, 0f, 0f, width - 24f, height);
         label.Alignment = UiTextAlignment.Center;
+        label.Wrap = true;
         label.Color = Color.White;
-        label.Depth = 1;
+        label.Depth = depth + 1;
+        return button;
+    }
+
+    /// <summary>Tints a button: <paramref name="color"/> at rest, times <paramref name="hover"/> under the pointer and <paramref name="pressed"/> while held.</summary>
+    public static UIButton Tint(UIButton button, Color color, float hover = 1.06f, float pressed = 0.82f)
+    {
+        button.DefaultColor = color;
+        button.HoverColor = color * new Color(hover, hover, hover, 1f);
+        button.PressedColor = color * new Color(pressed, pressed, pressed, 1f);
         return button;
     }
 }

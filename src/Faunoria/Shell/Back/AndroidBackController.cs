@@ -1,7 +1,8 @@
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Scenes;
+using Faunoria.Engine.Tweening;
+using Faunoria.Foundation;
 using Faunoria.Platform.Dialogs;
-using Faunoria.Shell.Menus;
 
 namespace Faunoria.Shell.Back;
 
@@ -20,7 +21,7 @@ public class AndroidBackController : BackKeyHandler
     private string _attention = "";
     private string _activity = "";
     private string _loading = "";
-    private IFadeTween? _fader;
+    private TweenAlpha? _fader;
     private bool _leaving;
 
     /// <summary>The caption of the confirming button.</summary>

@@ -2,19 +2,17 @@ using Faunoria.Foundation;
 
 namespace Faunoria.Shell.Menus;
 
-/// <summary>The AR section menu: single-user or two-user play and the how-to, each button naming its scene.</summary>
-public sealed class ARMenuController : HeldMenuController
+/// <summary>
+/// The AR section menu: single-user or two-user play and the how-to, each button naming its scene
+/// (<see cref="MenuTransition.OnLoad"/>, back with <see cref="MenuTransition.OnLoadBack"/>). The scene is let in only
+/// once loading is done.
+/// </summary>
+public sealed class ARMenuController : MenuTransition
 {
     public Func<string, bool> mainAtlas = _ => false;
     public string howToSprite = "";
     public string singleUserSprite = "";
     public string dualUserSprite = "";
-
-    /// <summary>A button naming the next scene.</summary>
-    public void OnLoad(string value) => Choose(value);
-
-    /// <summary>The back button naming the scene to return to.</summary>
-    public void OnLoadBack(string value) => Choose(value);
 
     /// <inheritdoc />
     protected override void Start()

@@ -2,18 +2,15 @@ using Faunoria.Foundation;
 
 namespace Faunoria.Shell.Menus;
 
-/// <summary>The single-player menu: start and how-to.</summary>
-public sealed class SLMenuController : HeldMenuController
+/// <summary>
+/// The single-player menu: start and how-to (<see cref="MenuTransition.OnLoad"/>, back with
+/// <see cref="MenuTransition.OnLoadBack"/>). The scene is let in only once loading is done.
+/// </summary>
+public sealed class SLMenuController : MenuTransition
 {
     public Func<string, bool> mainAtlas = _ => false;
     public string howToSprite = "";
     public string startSprite = "";
-
-    /// <summary>A button naming the next scene.</summary>
-    public void OnLoad(string value) => Choose(value);
-
-    /// <summary>The back button naming the scene to return to.</summary>
-    public void OnLoadBack(string value) => Choose(value);
 
     /// <inheritdoc />
     protected override void Start()

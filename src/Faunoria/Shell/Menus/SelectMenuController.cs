@@ -1,13 +1,15 @@
-using Faunoria.Engine.Scenes;
+using Faunoria.Foundation;
 
 namespace Faunoria.Shell.Menus;
 
-/// <summary>The selection menu: each button names a scene, loaded at once after the fade.</summary>
-public sealed class SelectMenuController : MenuController
+/// <summary>The selection menu: each button names a scene (<see cref="MenuTransition.OnEvent"/>), loaded at once after the fade.</summary>
+public sealed class SelectMenuController : MenuTransition
 {
-    /// <summary>A button naming the next scene.</summary>
-    public void OnEvent(string value) => Choose(value);
-
     /// <inheritdoc />
-    protected override void Load(string scene) => SceneFlow.Load(scene);
+    protected override void Awake()
+    {
+        loadMode = MenuLoadMode.Immediate;
+        announceLoad = false;
+        base.Awake();
+    }
 }

@@ -14,11 +14,11 @@ using Faunoria.Shell.Permissions;
 namespace Faunoria.Shell.Menus;
 
 /// <summary>
-/// The main menu: a button per AR section, the sample page saved into the gallery, and the shop link, which opens the
+/// The main menu: a button per AR section (<see cref="MenuTransition.OnAR"/>, loaded at once and announced), the sample page saved into the gallery, and the shop link, which opens the
 /// publisher's page only when the connectivity check made on entering the menu succeeded. The check has a time-out
 /// (an answer that never comes counts as offline) and one shop check runs at a time.
 /// </summary>
-public sealed class mainMenuController : MenuController
+public sealed class mainMenuController : MenuTransition
 {
     /// <summary>The setting with the connectivity-check address (empty: offline).</summary>
     public const string ConnectivitySetting = "shell.connectivity_check";
@@ -52,9 +52,6 @@ public sealed class mainMenuController : MenuController
 
     private bool _checking;
     private bool _saving;
-
-    /// <summary>The section buttons: remember the scene and fade out.</summary>
-    public void OnAR(string value) => Choose(value);
 
     /// <summary>The shop link.</summary>
     public void OnBuy()
@@ -161,6 +158,7 @@ public sealed class mainMenuController : MenuController
     /// <inheritdoc />
     protected override void Awake()
     {
+        loadMode = MenuLoadMode.Immediate;
         base.Awake();
 
         // The back key reaches the menu behind the progress dialog; the menu takes it down, or it would stay up and
@@ -189,12 +187,5 @@ public sealed class mainMenuController : MenuController
         samplePageText = TextResources.LoadLocalizedText("samplepage", currentCountry);
         savingMarkerPageText = TextResources.LoadLocalizedText("savingmarker", currentCountry);
         activityText = TextResources.LoadLocalizedText("activity", currentCountry);
-    }
-
-    /// <inheritdoc />
-    protected override void Load(string scene)
-    {
-        Log.Info("Loading Scene " + scene);
-        SceneFlow.Load(scene);
     }
 }

@@ -3,7 +3,8 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Routines;
 using Faunoria.Engine.Scenes;
-using Faunoria.Shell.Menus;
+using Faunoria.Engine.Tweening;
+using Faunoria.Foundation;
 
 namespace Faunoria.Shell.Permissions;
 
@@ -24,8 +25,8 @@ public sealed class SetPermissionManager : Behaviour
     public GameObject? StoragePermissionObject;
     public GameObject? EndObject;
     public GameObject? ErrorObject;
-    public IFadeTween? faderAlpha;
-    public IFadeTween? errorAlpha;
+    public TweenAlpha? faderAlpha;
+    public TweenAlpha? errorAlpha;
 
     private CamPermission? _camera;
     private MicrophonePermission? _microphone;

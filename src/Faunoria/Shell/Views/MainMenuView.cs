@@ -47,13 +47,9 @@ public static class MainMenuView
     public static void Build(mainMenuController menu, mainControllerCaptcha gate, HelpManager help, IReadOnlyList<(string Scene, string TextKey)> sections)
     {
         var root = ShellUi.Root("Main Menu UI");
-        var content = ShellUi.FadingContent(root);
-        ShellUi.Band(content, "Sky", ShellUi.Sky);
-        ShellUi.Band(content, "Meadow", ShellUi.Meadow, 0f, 0.22f, 1);
-        var centre = ShellUi.Centre(content);
-        ShellUi.Label(centre, ShellUi.Text("menu_title"), 96f, ShellUi.Sun, new Vector2(0f, 250f));
+        var centre = ShellUi.MenuScreen(root, "menu_title", 96f, 250f);
 
-        Color[] colours = [ShellUi.Sun, ShellUi.Leaf, ShellUi.Berry];
+        Color[] colours = [AppPalette.Orange, AppPalette.Fern, AppPalette.Raspberry];
         for (var i = 0; i < sections.Count; i++)
         {
             var scene = sections[i].Scene;
@@ -64,16 +60,16 @@ public static class MainMenuView
             }
         }
 
-        var sample = ShellUi.Button(centre, "Sample page", ShellUi.Text("menu_sample"), ShellUi.Sea, new Vector2(-200f, -130f), new Vector2(340f, 96f), menu.OnTry, 30f);
+        var sample = ShellUi.Button(centre, "Sample page", ShellUi.Text("menu_sample"), AppPalette.Sea, new Vector2(-200f, -130f), new Vector2(340f, 96f), menu.OnTry, 30f);
         Ribbon(sample, "trytheapp_");
-        var helpButton = ShellUi.Button(centre, "Help", ShellUi.Text("menu_help"), ShellUi.Sea, new Vector2(200f, -130f), new Vector2(340f, 96f), () => { }, 30f);
+        var helpButton = ShellUi.Button(centre, "Help", ShellUi.Text("menu_help"), AppPalette.Sea, new Vector2(200f, -130f), new Vector2(340f, 96f), () => { }, 30f);
         help.HelpButton = helpButton.GameObject;
 
         var helpPanel = HelpPanel(root.Transform);
         helpButton.OnClick.Add(() => helpPanel.SetActive(true));
 
         var gatePanel = GatePanel(root.Transform, gate);
-        var shop = ShellUi.Button(centre, "Shop", ShellUi.Text("menu_shop"), ShellUi.Stone, new Vector2(0f, -290f), new Vector2(420f, 64f), () => gatePanel.SetActive(true), 24f);
+        var shop = ShellUi.Button(centre, "Shop", ShellUi.Text("menu_shop"), AppPalette.Stone, new Vector2(0f, -290f), new Vector2(420f, 64f), () => gatePanel.SetActive(true), 24f);
         Ribbon(shop, "buythebook_");
     }
 
@@ -89,13 +85,10 @@ public static class MainMenuView
 
     private static GameObject HelpPanel(Transform root)
     {
-        var panel = ShellUi.Panel(root, "Help Panel", 20, modal: true);
-        ShellUi.Band(panel.Transform, "Dim", new Color(0.05f, 0.08f, 0.12f, 0.45f));
-        var centre = ShellUi.Centre(panel.Transform);
-        ShellUi.Card(centre, Vector2.Zero, new Vector2(720f, 420f), new Color(1f, 0.98f, 0.94f));
-        ShellUi.Label(centre, ShellUi.Text("menu_help"), 44f, ShellUi.Ink, new Vector2(0f, 150f));
-        ShellUi.Label(centre, ShellUi.Text("menu_helptext"), 28f, ShellUi.Ink, new Vector2(0f, 20f), 620f, UiFont.Text);
-        ShellUi.Button(centre, "Close", ShellUi.Text("dismiss"), ShellUi.Sun, new Vector2(0f, -150f), new Vector2(260f, 80f), () => panel.SetActive(false));
+        var (panel, centre, _) = ShellUi.ModalCard(root, "Help Panel", 20, AppPalette.Dim, new Vector2(720f, 420f), AppPalette.Paper);
+        ShellUi.Label(centre, ShellUi.Text("menu_help"), 44f, AppPalette.DeepTeal, new Vector2(0f, 150f));
+        ShellUi.Label(centre, ShellUi.Text("menu_helptext"), 28f, AppPalette.DeepTeal, new Vector2(0f, 20f), 620f, UiFont.Text);
+        ShellUi.Button(centre, "Close", ShellUi.Text("dismiss"), AppPalette.Orange, new Vector2(0f, -150f), new Vector2(260f, 80f), () => panel.SetActive(false));
         panel.SetActive(false);
         return panel;
     }
@@ -103,23 +96,20 @@ public static class MainMenuView
     private static GameObject GatePanel(Transform root, mainControllerCaptcha gate)
     {
         gate.captchaImages = GateNumbers.Keys.Select(n => new Texture2D(1, 1, name: n)).ToArray();
-        var panel = ShellUi.Panel(root, "Gate Panel", 30, modal: true);
-        ShellUi.Band(panel.Transform, "Dim", new Color(0.05f, 0.08f, 0.12f, 0.45f));
-        var centre = ShellUi.Centre(panel.Transform);
-        var card = ShellUi.Card(centre, Vector2.Zero, new Vector2(640f, 440f), new Color(1f, 0.98f, 0.94f));
-        ShellUi.Label(centre, ShellUi.Text("gate_title"), 44f, ShellUi.Ink, new Vector2(0f, 160f));
-        ShellUi.Label(centre, ShellUi.Text("gate_question"), 28f, ShellUi.Ink, new Vector2(0f, 95f), 560f, UiFont.Text);
-        var word = ShellUi.Label(centre, "", 48f, ShellUi.Berry, new Vector2(0f, 35f));
+        var (panel, centre, card) = ShellUi.ModalCard(root, "Gate Panel", 30, AppPalette.Dim, new Vector2(640f, 440f), AppPalette.Paper);
+        ShellUi.Label(centre, ShellUi.Text("gate_title"), 44f, AppPalette.DeepTeal, new Vector2(0f, 160f));
+        ShellUi.Label(centre, ShellUi.Text("gate_question"), 28f, AppPalette.DeepTeal, new Vector2(0f, 95f), 560f, UiFont.Text);
+        var word = ShellUi.Label(centre, "", 48f, AppPalette.Raspberry, new Vector2(0f, 35f));
         var field = ShellUi.Card(centre, new Vector2(0f, -45f), new Vector2(300f, 70f), Color.White, 3);
-        var typed = ShellUi.Label(field.Transform, "", 40f, ShellUi.Ink, Vector2.Zero);
+        var typed = ShellUi.Label(field.Transform, "", 40f, AppPalette.DeepTeal, Vector2.Zero);
         var input = field.GameObject.AddComponent<UIInput>();
         input.Label = typed;
         input.CharacterLimit = 3;
         field.HitEnabled = true;
         void Submit() => gate.OnCaptcha(input.Value.Trim());
         input.Submitted += _ => Submit();
-        ShellUi.Button(centre, "Check", ShellUi.Text("gate_submit"), ShellUi.Leaf, new Vector2(-140f, -160f), new Vector2(240f, 76f), Submit, 30f);
-        ShellUi.Button(centre, "Close", ShellUi.Text("cancel"), ShellUi.Stone, new Vector2(140f, -160f), new Vector2(240f, 76f), () => panel.SetActive(false), 30f);
+        ShellUi.Button(centre, "Check", ShellUi.Text("gate_submit"), AppPalette.Fern, new Vector2(-140f, -160f), new Vector2(240f, 76f), Submit, 30f);
+        ShellUi.Button(centre, "Close", ShellUi.Text("cancel"), AppPalette.Stone, new Vector2(140f, -160f), new Vector2(240f, 76f), () => panel.SetActive(false), 30f);
         gate.Accepted += () => panel.SetActive(false);
         gate.Rejected += () => input.Value = "";
         panel.AddComponent<GateWord>().Bind(gate, word, card);

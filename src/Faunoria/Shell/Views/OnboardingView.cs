@@ -1,5 +1,7 @@
 using System.Numerics;
+using Faunoria.Art.Ui;
 using Faunoria.Engine.Core;
+using Faunoria.Engine.Maths;
 using Faunoria.Engine.Ui;
 using Faunoria.Shell.Permissions;
 
@@ -13,20 +15,20 @@ public static class OnboardingView
     {
         var root = ShellUi.Root("Onboarding UI");
         var content = ShellUi.FadingContent(root);
-        ShellUi.Band(content, "Sand", ShellUi.Sand);
-        manager.CameraPermissionObject = Panel(content, "CameraPermission", "perm_camera", "perm_ask", ShellUi.Sun, manager.OnCameraClick);
-        manager.MicrophonePermissionObject = Panel(content, "MicrophonePermission", "perm_microphone", "perm_ask", ShellUi.Leaf, manager.OnMicrophoneClick);
-        manager.StoragePermissionObject = Panel(content, "StoragePermission", "perm_storage", "perm_ask", ShellUi.Sea, manager.OnStorageClick);
-        manager.EndObject = Panel(content, "End", "perm_end", "perm_go", ShellUi.Leaf, manager.OnLoadScene);
-        manager.ErrorObject = Panel(content, "Error", "perm_error", "perm_fix", ShellUi.Berry, manager.OnPermissionFix);
+        UiMake.Band(content, "Sand", AppPalette.Sand);
+        manager.CameraPermissionObject = Panel(content, "CameraPermission", "perm_camera", "perm_ask", AppPalette.Orange, manager.OnCameraClick);
+        manager.MicrophonePermissionObject = Panel(content, "MicrophonePermission", "perm_microphone", "perm_ask", AppPalette.Fern, manager.OnMicrophoneClick);
+        manager.StoragePermissionObject = Panel(content, "StoragePermission", "perm_storage", "perm_ask", AppPalette.Sea, manager.OnStorageClick);
+        manager.EndObject = Panel(content, "End", "perm_end", "perm_go", AppPalette.Fern, manager.OnLoadScene);
+        manager.ErrorObject = Panel(content, "Error", "perm_error", "perm_fix", AppPalette.Raspberry, manager.OnPermissionFix);
     }
 
-    private static GameObject Panel(Transform root, string name, string textKey, string buttonKey, Engine.Maths.Color colour, Action onClick)
+    private static GameObject Panel(Transform root, string name, string textKey, string buttonKey, Color colour, Action onClick)
     {
-        var panel = ShellUi.Panel(root, name, 5);
-        var centre = ShellUi.Centre(panel.Transform);
-        ShellUi.Card(centre, new Vector2(0f, 40f), new Vector2(760f, 420f), new Engine.Maths.Color(1f, 0.98f, 0.94f));
-        ShellUi.Label(centre, ShellUi.Text(textKey), 38f, ShellUi.Ink, new Vector2(0f, 110f), 660f, UiFont.TitleMedium);
+        var panel = UiMake.Panel(root, name, 5).GameObject;
+        var centre = UiMake.Centre(panel.Transform);
+        ShellUi.Card(centre, new Vector2(0f, 40f), new Vector2(760f, 420f), AppPalette.Paper);
+        ShellUi.Label(centre, ShellUi.Text(textKey), 38f, AppPalette.DeepTeal, new Vector2(0f, 110f), 660f, UiFont.TitleMedium);
         ShellUi.Button(centre, "Button", ShellUi.Text(buttonKey), colour, new Vector2(0f, -90f), new Vector2(360f, 110f), onClick, 40f);
         return panel;
     }

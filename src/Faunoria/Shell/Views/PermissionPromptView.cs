@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.Art.Ui;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Settings;
@@ -13,6 +14,13 @@ namespace Faunoria.Shell.Views;
 /// </summary>
 public sealed class PermissionPromptView : Behaviour
 {
+    // The phone system's own look, deliberately not the app's: a prompt the child should tell apart from the app.
+    private static readonly Color SystemDim = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color SystemText = new(0.15f, 0.15f, 0.18f);
+    private static readonly Color SystemPage = new(0.95f, 0.95f, 0.97f);
+    private static readonly Color SystemBar = new(0.2f, 0.25f, 0.3f);
+    private static readonly Color SystemAccent = new(0.1f, 0.45f, 0.85f);
+
     private DesktopPermissionService? _service;
     private UiRoot? _root;
     private GameObject? _shown;
@@ -71,36 +79,32 @@ public sealed class PermissionPromptView : Behaviour
 
     private static GameObject Prompt(Transform root, DesktopPermissionService service, DevicePermission permission)
     {
-        var panel = ShellUi.Panel(root, "Prompt", 80, modal: true);
-        ShellUi.Band(panel.Transform, "Dim", new Color(0f, 0f, 0f, 0.55f));
-        var centre = ShellUi.Centre(panel.Transform);
-        ShellUi.Card(centre, Vector2.Zero, new Vector2(620f, 420f), Color.White);
-        ShellUi.Label(centre, ShellUi.Text("prompt_" + permission.ToString().ToLowerInvariant()), 30f, new Color(0.15f, 0.15f, 0.18f), new Vector2(0f, 120f), 540f, UiFont.TextBold);
-        var blue = new Color(0.1f, 0.45f, 0.85f);
-        ShellUi.Button(centre, "Allow", ShellUi.Text("prompt_allow"), blue, new Vector2(0f, 10f), new Vector2(520f, 64f), () => service.Answer(PermissionAnswer.Allow), 26f);
-        ShellUi.Button(centre, "Deny", ShellUi.Text("prompt_deny"), ShellUi.Stone, new Vector2(0f, -70f), new Vector2(520f, 64f), () => service.Answer(PermissionAnswer.Deny), 26f);
-        ShellUi.Button(centre, "Never", ShellUi.Text("prompt_never"), ShellUi.Stone, new Vector2(0f, -150f), new Vector2(520f, 64f), () => service.Answer(PermissionAnswer.DenyNeverAskAgain), 26f);
+        var (panel, centre, _) = ShellUi.ModalCard(root, "Prompt", 80, SystemDim, new Vector2(620f, 420f), Color.White);
+        ShellUi.Label(centre, ShellUi.Text("prompt_" + permission.ToString().ToLowerInvariant()), 30f, SystemText, new Vector2(0f, 120f), 540f, UiFont.TextBold);
+        ShellUi.Button(centre, "Allow", ShellUi.Text("prompt_allow"), SystemAccent, new Vector2(0f, 10f), new Vector2(520f, 64f), () => service.Answer(PermissionAnswer.Allow), 26f);
+        ShellUi.Button(centre, "Deny", ShellUi.Text("prompt_deny"), AppPalette.Stone, new Vector2(0f, -70f), new Vector2(520f, 64f), () => service.Answer(PermissionAnswer.Deny), 26f);
+        ShellUi.Button(centre, "Never", ShellUi.Text("prompt_never"), AppPalette.Stone, new Vector2(0f, -150f), new Vector2(520f, 64f), () => service.Answer(PermissionAnswer.DenyNeverAskAgain), 26f);
         return panel;
     }
 
     private static GameObject SettingsPage(Transform root, DesktopPermissionService service)
     {
-        var panel = ShellUi.Panel(root, "Settings Page", 80, modal: true);
-        ShellUi.Band(panel.Transform, "Page", new Color(0.95f, 0.95f, 0.97f));
-        ShellUi.Band(panel.Transform, "Bar", new Color(0.2f, 0.25f, 0.3f), 0.88f, 1f, 1);
-        var centre = ShellUi.Centre(panel.Transform);
+        var panel = UiMake.Panel(root, "Settings Page", 80, modal: true).GameObject;
+        UiMake.Band(panel.Transform, "Page", SystemPage);
+        UiMake.Band(panel.Transform, "Bar", SystemBar, 0.88f, 1f, 1);
+        var centre = UiMake.Centre(panel.Transform);
         ShellUi.Label(centre, ShellUi.Text("settings_title"), 30f, Color.White, new Vector2(0f, 318f), 0f, UiFont.TextBold);
         var y = 160f;
         foreach (var permission in Enum.GetValues<DevicePermission>())
         {
             var granted = service.IsPermitted(permission);
-            ShellUi.Label(centre, ShellUi.Text("settings_" + permission.ToString().ToLowerInvariant()), 32f, new Color(0.15f, 0.15f, 0.18f), new Vector2(-180f, y), 0f, UiFont.Text);
+            ShellUi.Label(centre, ShellUi.Text("settings_" + permission.ToString().ToLowerInvariant()), 32f, SystemText, new Vector2(-180f, y), 0f, UiFont.Text);
             var caption = ShellUi.Text(granted ? "settings_on" : "settings_off");
-            ShellUi.Button(centre, "Switch " + permission, caption, granted ? ShellUi.Leaf : ShellUi.Stone, new Vector2(200f, y), new Vector2(280f, 70f), () => service.SetGranted(permission, !granted), 26f);
+            ShellUi.Button(centre, "Switch " + permission, caption, granted ? AppPalette.Fern : AppPalette.Stone, new Vector2(200f, y), new Vector2(280f, 70f), () => service.SetGranted(permission, !granted), 26f);
             y -= 110f;
         }
 
-        ShellUi.Button(centre, "Close", ShellUi.Text("settings_close"), new Color(0.1f, 0.45f, 0.85f), new Vector2(0f, -220f), new Vector2(400f, 80f), service.CloseSettingsPage, 28f);
+        ShellUi.Button(centre, "Close", ShellUi.Text("settings_close"), SystemAccent, new Vector2(0f, -220f), new Vector2(400f, 80f), service.CloseSettingsPage, 28f);
         return panel;
     }
 

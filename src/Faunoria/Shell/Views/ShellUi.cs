@@ -1,6 +1,8 @@
 using System.Numerics;
+using Faunoria.Art.Ui;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
+using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
 using Faunoria.Foundation;
 using Faunoria.Platform.Dialogs;
@@ -8,138 +10,99 @@ using Faunoria.Platform.Dialogs;
 namespace Faunoria.Shell.Views;
 
 /// <summary>
-/// The shell's look: bright, round and big enough for small fingers. Widgets are laid out in a 720-unit-high space
-/// around the screen's centre; buttons use the rounded skin of the in-window dialogs.
+/// The shell screens' conventions on top of <see cref="UiMake"/>: a 720-unit-high space laid out around the screen's
+/// centre, a content panel that fades, localised texts, centred labels placed at a point, and cards and big buttons
+/// in the in-window dialogs' skin, so the menus and the dialogs over them look alike. Colours are <see cref="AppPalette"/>'s.
 /// </summary>
 public static class ShellUi
 {
-    public static readonly Color Sky = new(0.62f, 0.86f, 0.96f);
-    public static readonly Color Meadow = new(0.55f, 0.82f, 0.45f);
-    public static readonly Color Sand = new(0.99f, 0.93f, 0.75f);
-    public static readonly Color Sun = new(1f, 0.6f, 0.2f);
-    public static readonly Color Leaf = new(0.3f, 0.7f, 0.38f);
-    public static readonly Color Berry = new(0.9f, 0.38f, 0.55f);
-    public static readonly Color Sea = new(0.25f, 0.55f, 0.9f);
-    public static readonly Color Stone = new(0.55f, 0.58f, 0.62f);
-    public static readonly Color Ink = new(0.09f, 0.3f, 0.4f);
+    /// <summary>The height of the shell's layout space in UI units.</summary>
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>How long a shell screen takes to fade in or out.</summary>
+    public const float FadeSeconds = 0.35f;
 
     /// <summary>A UI root with the shell's reference height.</summary>
     public static UiRoot Root(string name, int cameraDepth = 10)
     {
         var root = UiRoot.Create(name, cameraDepth);
-        root.ReferenceHeight = 720f;
+        root.ReferenceHeight = ReferenceHeight;
         return root;
     }
 
     /// <summary>
-    /// The screen's content panel: tagged "fader" with a <see cref="Menus.TweenFade"/>, so the screen fades in when it
-    /// starts and its menu fades it out before leaving.
+    /// The screen's content panel: tagged "fader" with an alpha tween that fades the screen in when it starts; its
+    /// menu fades it out before leaving (see <see cref="ScreenFade"/>).
     /// </summary>
     public static Transform FadingContent(UiRoot root)
     {
-        var content = Panel(root.Transform, "Content", 0);
-        content.Tag = Menus.ScreenFade.FaderTag;
-        content.AddComponent<Menus.TweenFade>();
+        var content = UiMake.Panel(root.Transform, "Content", 0);
+        content.GameObject.Tag = ScreenFade.FaderTag;
+        content.Alpha = 0f;
+        var fade = content.GameObject.AddComponent<TweenAlpha>();
+        (fade.From, fade.To, fade.Duration) = (0f, 1f, FadeSeconds);
+        content.GameObject.AddComponent<PlayTweenOnStart>().tween = fade;
         return content.Transform;
+    }
+
+    /// <summary>
+    /// A menu screen on <paramref name="root"/>: the sky over a meadow band on the fading content panel, and the title
+    /// in orange above the centre. Returns the centre the menu's buttons are placed around.
+    /// </summary>
+    public static Transform MenuScreen(UiRoot root, string titleKey, float titleSize, float titleY)
+    {
+        var content = FadingContent(root);
+        UiMake.Band(content, "Sky", AppPalette.PaleSky);
+        UiMake.Band(content, "Meadow", AppPalette.Meadow, 0f, 0.22f, 1);
+        var centre = UiMake.Centre(content);
+        Label(centre, Text(titleKey), titleSize, AppPalette.Orange, new Vector2(0f, titleY));
+        return centre;
+    }
+
+    /// <summary>
+    /// A modal panel that takes every touch below it: a <paramref name="veil"/> over the screen and a card at its
+    /// centre. Returns the panel, the centre its content is placed around, and the card.
+    /// </summary>
+    public static (GameObject Panel, Transform Centre, UISprite Card) ModalCard(Transform parent, string name, int depth, Color veil, Vector2 cardSize, Color cardColour)
+    {
+        var panel = UiMake.Panel(parent, name, depth, modal: true).GameObject;
+        UiMake.Band(panel.Transform, "Dim", veil);
+        var centre = UiMake.Centre(panel.Transform);
+        var card = Card(centre, Vector2.Zero, cardSize, cardColour);
+        return (panel, centre, card);
     }
 
     /// <summary>A localised text for the current country.</summary>
     public static string Text(string key) => TextResources.LoadLocalizedText(key, TextResources.CurrentCountry());
 
-    /// <summary>A child widget on the GUI layer.</summary>
-    public static T Widget<T>(Transform parent, string name)
-        where T : UIWidget, new()
-    {
-        var gameObject = new GameObject(name) { Layer = LayerNames.Gui };
-        gameObject.Transform.SetParent(parent, false);
-        return gameObject.AddComponent<T>();
-    }
-
-    /// <summary>A panel (its own draw order, modal when asked) under <paramref name="parent"/>.</summary>
-    public static GameObject Panel(Transform parent, string name, int depth, bool modal = false)
-    {
-        var gameObject = new GameObject(name) { Layer = LayerNames.Gui };
-        gameObject.Transform.SetParent(parent, false);
-        var panel = gameObject.AddComponent<UIPanel>();
-        panel.Depth = depth;
-        panel.Modal = modal;
-        return gameObject;
-    }
-
-    /// <summary>A colour over a band of the screen (relative bottom and top, 0..1).</summary>
-    public static UISolid Band(Transform parent, string name, Color color, float bottom = 0f, float top = 1f, int depth = 0)
-    {
-        var solid = Widget<UISolid>(parent, name);
-        solid.Color = color;
-        solid.Depth = depth;
-        solid.LeftAnchor = UiAnchor.Camera(0f, 0f);
-        solid.RightAnchor = UiAnchor.Camera(1f, 0f);
-        solid.BottomAnchor = UiAnchor.Camera(bottom, 0f);
-        solid.TopAnchor = UiAnchor.Camera(top, 0f);
-        return solid;
-    }
-
-    /// <summary>A widget pinned to the screen's centre that its children are placed around.</summary>
-    public static Transform Centre(Transform parent)
-    {
-        var centre = Widget<UIWidget>(parent, "Centre");
-        centre.LeftAnchor = centre.RightAnchor = UiAnchor.Camera(0.5f, 0f);
-        centre.BottomAnchor = centre.TopAnchor = UiAnchor.Camera(0.5f, 0f);
-        return centre.Transform;
-    }
-
     /// <summary>A centred label at <paramref name="at"/>; wraps at <paramref name="wrapWidth"/> when positive.</summary>
     public static UILabel Label(Transform parent, string text, float size, Color color, Vector2 at, float wrapWidth = 0f, UiFont? font = null, int depth = 6)
     {
-        var label = Widget<UILabel>(parent, "Label");
-        label.Text = text;
-        label.Font = font ?? UiFont.Title;
-        label.FontSize = size;
+        var label = UiMake.Label(parent, "Label", text, font ?? UiFont.Title, size, at.X, at.Y, wrapWidth, 0f);
         label.Color = color;
         label.Alignment = UiTextAlignment.Center;
         label.Depth = depth;
-        if (wrapWidth > 0f)
-        {
-            label.Wrap = true;
-            label.Width = wrapWidth;
-        }
-
+        label.Wrap = wrapWidth > 0f;
         label.ProcessText();
-        label.Transform.LocalPosition = new Vector3(at, 0f);
         return label;
     }
 
-    /// <summary>A rounded card behind content.</summary>
+    /// <summary>A rounded card behind content, centred at <paramref name="at"/>.</summary>
     public static UISprite Card(Transform parent, Vector2 at, Vector2 size, Color color, int depth = 2)
     {
-        var card = Widget<UISprite>(parent, "Card");
-        card.Atlas = DialogSkin.Atlas;
-        card.SpriteName = "panel";
-        card.Type = UiSpriteType.Sliced;
-        card.Color = color;
+        var card = UiMake.Sliced(parent, "Card", DialogSkin.Atlas, "panel", at.X, at.Y, size.X, size.Y, color);
         card.Depth = depth;
-        card.SetSize(size.X, size.Y);
-        card.Transform.LocalPosition = new Vector3(at, 0f);
         return card;
     }
 
-    /// <summary>A big rounded button with a caption that calls <paramref name="onClick"/>.</summary>
+    /// <summary>A big rounded button centred at <paramref name="at"/> with a caption that calls <paramref name="onClick"/>.</summary>
     public static UIButton Button(Transform parent, string name, string caption, Color color, Vector2 at, Vector2 size, Action onClick, float fontSize = 34f)
     {
-        var sprite = Widget<UISprite>(parent, name);
-        sprite.Atlas = DialogSkin.Atlas;
-        sprite.SpriteName = "button";
-        sprite.Type = UiSpriteType.Sliced;
-        sprite.Color = color;
-        sprite.Depth = 4;
-        sprite.SetSize(size.X, size.Y);
-        sprite.Transform.LocalPosition = new Vector3(at, 0f);
-        Label(sprite.Transform, caption, fontSize, Color.White, Vector2.Zero, size.X - 24f);
-        var button = sprite.GameObject.AddComponent<UIButton>();
-        button.DefaultColor = color;
-        button.HoverColor = new Color(color.R * 0.93f, color.G * 0.93f, color.B * 0.93f);
-        button.PressedColor = new Color(color.R * 0.8f, color.G * 0.8f, color.B * 0.8f);
-        button.OnClick.Add(onClick);
+        var button = UiMake.Button(parent, name, caption, color, size.X, size.Y, onClick, DialogSkin.Atlas, fontSize, depth: 4);
+
+        // Darker under the pointer, as the dialogs' buttons are, so the menus and the dialogs over them feel alike.
+        UiMake.Tint(button, color, 0.93f, 0.8f);
+        button.Transform.LocalPosition = new Vector3(at, 0f);
         return button;
     }
 }
