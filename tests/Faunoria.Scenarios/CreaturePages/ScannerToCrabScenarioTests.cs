@@ -10,6 +10,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
+using Faunoria.Engine.Ui;
 using Faunoria.Hosting;
 using Faunoria.Platform.Dialogs;
 using Faunoria.Scenarios.Rendering;
@@ -20,13 +21,13 @@ using Xunit.Abstractions;
 namespace Faunoria.Scenarios.CreaturePages;
 
 /// <summary>
-/// The scanner with the virtual desk: the phone moved onto the crab page, the crab page's scene opens without its
-/// progress dialog left over, and a tap on the crab makes it react.
+/// The road from the main menu: the AR section, its page scanner with the virtual desk, the phone moved onto the crab
+/// page, the crab page's scene opens without its progress dialog left over, and a tap on the crab makes it react.
 /// </summary>
 public sealed class ScannerToCrabScenarioTests(ITestOutputHelper output)
 {
     [DisplayFact]
-    public void TheCrabPageSeenByThePhoneOpensItsSceneAndTheCrabAnswersATap()
+    public void FromTheMainMenuTheCrabPageSeenByThePhoneOpensItsSceneAndTheCrabAnswersATap()
     {
         var folder = Directory.CreateTempSubdirectory("faunoria-scanner-crab-").FullName;
         DataFolder.SetOverride(Path.Combine(folder, "data"));
@@ -34,7 +35,7 @@ public sealed class ScannerToCrabScenarioTests(ITestOutputHelper output)
         using var runtime = app.CreateRuntime();
         var taps = new SimulatedInputSource(1280, 720);
         var clock = Stopwatch.StartNew();
-        var step = 0;
+        var step = -2;
         var stepFrame = 0;
         var shots = new List<string>();
         var reacted = false;
@@ -46,10 +47,18 @@ public sealed class ScannerToCrabScenarioTests(ITestOutputHelper output)
             shots.Add(path);
         }
 
+        void TapWidget(string name)
+        {
+            var widget = GameObject.Find(name)!.GetComponent<UIWidget>()!;
+            var bounds = widget.UiBounds;
+            var scale = widget.GetComponentInParent<UiRoot>()?.Scale ?? 1f;
+            taps.Tap(taps.Now, new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f)) * scale);
+        }
+
         void Drive()
         {
             var frame = runtime.Clock.FrameCount;
-            if (clock.Elapsed > TimeSpan.FromSeconds(40))
+            if (clock.Elapsed > TimeSpan.FromSeconds(60))
             {
                 runtime.RequestQuit();
                 return;
@@ -57,7 +66,16 @@ public sealed class ScannerToCrabScenarioTests(ITestOutputHelper output)
 
             switch (step)
             {
-                case 0 when frame >= 5 && runtime.Services.Get<ARSession>()?.Desk is { } desk:
+                case -2 when runtime.Scenes.ActiveSceneName == ShellScenes.MainMenu && frame > stepFrame + 40:
+                    Shot("0-main-menu");
+                    TapWidget("Section " + ShellScenes.ArMenu);
+                    (step, stepFrame) = (-1, frame);
+                    break;
+                case -1 when runtime.Scenes.ActiveSceneName == ShellScenes.ArMenu && frame > stepFrame + 40:
+                    TapWidget("Choice " + ARScenes.Loader);
+                    (step, stepFrame) = (0, frame);
+                    break;
+                case 0 when runtime.Scenes.ActiveSceneName == ARScenes.Loader && frame > stepFrame + 5 && runtime.Services.Get<ARSession>()?.Desk is { } desk:
                     Shot("1-scanner");
                     desk.LookAtPage(BookPages.All.ToList().FindIndex(p => p.Name == BookPages.CrabPage));
                     (step, stepFrame) = (1, frame);
@@ -91,7 +109,7 @@ public sealed class ScannerToCrabScenarioTests(ITestOutputHelper output)
                 app.InstallInput(r, taps);
                 RaylibUiDrawer.Install(r);
                 _ = new InWindowDialogService(r);
-                r.Scenes.LoadSceneNow(ARScenes.Loader);
+                r.Scenes.LoadSceneNow(ShellScenes.MainMenu);
                 r.AddSystem(FramePhase.EndFrame, Drive, 1000);
             },
         });
