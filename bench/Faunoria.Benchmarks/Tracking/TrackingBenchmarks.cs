@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Faunoria.Art.Pages;
 using Faunoria.Platform.Tests.Tracking;
 using Faunoria.Platform.Tracking;
 using OpenCvSharp;
@@ -6,8 +7,8 @@ using OpenCvSharp;
 namespace Faunoria.Benchmarks.Tracking;
 
 /// <summary>
-/// Per-frame cost of finding pages and of following a locked page, against five reference pages, with OpenCV
-/// held to one thread. The baseline is a plain OpenCV pipeline with the same detector (ORB, brute-force
+/// Per-frame cost of finding pages and of following a locked page, against the whole book (every exported page)
+/// or five synthetic line-art pages, with OpenCV held to one thread. The baseline is a plain OpenCV pipeline with the same detector (ORB, brute-force
 /// ratio-test matching per page, RANSAC homography) and none of our verification or tracking.
 /// </summary>
 [MemoryDiagnoser]
@@ -26,6 +27,10 @@ public class TrackingBenchmarks
     [Params("640x480", "1280x720")]
     public string Resolution { get; set; } = "640x480";
 
+    /// <summary>"book": every book page in the library; "synthetic": five generated line-art pages.</summary>
+    [Params("book", "synthetic")]
+    public string Pages { get; set; } = "book";
+
     [GlobalSetup]
     public void Setup()
     {
@@ -33,19 +38,21 @@ public class TrackingBenchmarks
         var parts = Resolution.Split('x');
         int width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
         int height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        var pages = Pages == "book" ? BookPageMats() : Enumerable.Range(0, 5).Select(i => SyntheticPage.Draw(100 + i)).ToArray();
+        double printedWidth = Pages == "book" ? BookPages.PrintedWidthMetres : SyntheticPage.PrintedWidth;
         _library = new ReferenceImageLibrary();
-        var pages = Enumerable.Range(0, 5).Select(i => SyntheticPage.Draw(100 + i)).ToArray();
         for (int i = 0; i < pages.Length; i++)
         {
-            _library.Add(SyntheticPage.Reference($"Page{i}", pages[i]));
+            pages[i].GetArray(out byte[] pixels);
+            _library.Add(new ReferenceImage($"Page{i}", pages[i].Width, pages[i].Height, pixels, printedWidth));
         }
 
         _library.Prepare();
-        _view = SyntheticView.Render(pages[2], new ViewSpec(Tilt: 25, Roll: 15, Coverage: 0.3, Noise: 2) { FrameWidth = width, FrameHeight = height }).Frame;
+        _view = SyntheticView.Render(pages[2], new ViewSpec(Tilt: 25, Roll: 15, Coverage: 0.3, Noise: 2) { FrameWidth = width, FrameHeight = height }, printedWidth).Frame;
         for (int i = 0; i < 30; i++)
         {
             var spec = new ViewSpec(Tilt: 15 + (0.5 * i), Roll: 10 + (0.5 * i), Coverage: 0.25, OffsetX: -0.1 + (0.007 * i), Noise: 2) { FrameWidth = width, FrameHeight = height };
-            _sequence.Add(SyntheticView.Render(pages[2], spec).Frame);
+            _sequence.Add(SyntheticView.Render(pages[2], spec, printedWidth).Frame);
         }
 
         _detecting = new PlanarTracker(_library);
@@ -64,6 +71,19 @@ public class TrackingBenchmarks
             _plainPages.Add((descriptors, keypoints.Select(k => k.Pt).ToArray()));
             page.Dispose();
         }
+    }
+
+    // The book at the tracker's working page size, the same pixels the app's library is built from.
+    private static Mat[] BookPageMats()
+    {
+        using var renderer = new PageRenderer();
+        return BookPages.All.Select(p =>
+        {
+            var image = renderer.RenderGray(p, PageCache.WorkingWidth);
+            var mat = new Mat(image.Height, image.Width, MatType.CV_8UC1);
+            mat.SetArray(image.Gray);
+            return mat;
+        }).ToArray();
     }
 
     [Benchmark(Baseline = true, Description = "plain OpenCV detect")]

@@ -22,6 +22,13 @@ public static class SceneCatalogue
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
         runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
+        runtime.Scenes.Register(CrabPageScene.Name, CrabPageScene.Build);
+        runtime.Scenes.Register(CrocodilePageScene.Name, CrocodilePageScene.Build);
+        runtime.Scenes.Register(BiteDinoPageScene.Name, BiteDinoPageScene.Build);
+        runtime.Scenes.Register(OrcaPageScene.Name, OrcaPageScene.Build);
+        runtime.Scenes.Register(SealsPageScene.Name, SealsPageScene.Build);
+        runtime.Scenes.Register(MeerkatsPageScene.Name, MeerkatsPageScene.Build);
+        runtime.Scenes.Register(CoralReefPageScene.Name, CoralReefPageScene.Build);
         runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
 
         // Last: a page scene registered above (a creature or colouring scene by the page's name) wins over the
