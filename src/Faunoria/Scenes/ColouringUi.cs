@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.Art.Ui;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Ui;
@@ -32,10 +33,9 @@ public static class ColouringUi
         new(0.98f, 0.75f, 0.9f), new(0.8f, 0.65f, 0.5f), new(0.55f, 0.55f, 0.6f), new(0.85f, 0.6f, 0.35f),
     ];
 
-    private static readonly Color ToolColour = new(0.5f, 0.76f, 0.95f);
-    private static readonly Color SlotColour = new(1f, 0.6f, 0.2f);
-    private static readonly Color DinoColour = new(0.6f, 0.85f, 0.45f);
-    private static readonly Color Ink = new(0.09f, 0.3f, 0.4f);
+    private static readonly Color ToolColour = AppPalette.Sky;
+    private static readonly Color SlotColour = AppPalette.Orange;
+    private static readonly Color DinoColour = AppPalette.Sprout;
 
     /// <summary>Builds the controls and binds them to the painter, the mode controller and the confirmations.</summary>
     public static UiRoot Build(TexturePainter painter, ModeController mode, PaintWarnings warnings)
@@ -43,32 +43,30 @@ public static class ColouringUi
         UiRoot root = UiRoot.Create("Colouring UI");
         root.ReferenceHeight = 720f;
         var rotate = new List<RotateUI>();
-        Transform left = Edge(root.Transform, "Left", 0f, 0.5f);
+        Transform left = UiMake.Pin(root.Transform, "Left", 0f, 0.5f);
         GameObject paletteA = Palette(left, "Palette A", PaletteA, painter, rotate);
         GameObject paletteB = Palette(left, "Palette B", PaletteB, painter, rotate);
         paletteB.SetActive(false);
 
-        Transform right = Edge(root.Transform, "Right", 1f, 0.5f);
-        GameObject paintUi = new("Paint UI") { Layer = LayerNames.Gui };
-        paintUi.Transform.SetParent(root.Transform, false);
+        Transform right = UiMake.Pin(root.Transform, "Right", 1f, 0.5f);
+        GameObject paintUi = UiMake.Object(root.Transform, "Paint UI");
         paletteA.Transform.Parent!.SetParent(paintUi.Transform, false);
         right.SetParent(paintUi.Transform, false);
         ToolPanel(right, painter, warnings);
 
-        Transform top = Edge(root.Transform, "Top left", 0f, 1f);
+        Transform top = UiMake.Pin(root.Transform, "Top left", 0f, 1f);
         var icons = ModeIcons();
-        UISprite modeButton = Button(top, "Mode", "Walk", new Color(1f, 0.6f, 0.2f), new Vector2(175f, -64f), new Vector2(220f, 84f), mode.OnModeButton, 34f);
+        UISprite modeButton = Button(top, "Mode", "Walk", AppPalette.Orange, new Vector2(175f, -64f), new Vector2(220f, 84f), mode.OnModeButton, 34f);
         modeButton.Atlas = icons;
         modeButton.SpriteName = "exitPaint";
         modeButton.GameObject.AddComponent<ModeCaption>().mode = mode;
         mode.mainIcon = modeButton;
 
-        Transform bottomLeft = Edge(root.Transform, "Bottom left", 0f, 0f);
-        Button(bottomLeft, "Home", "Home", new Color(0.6f, 0.85f, 0.45f), new Vector2(163f, 56f), new Vector2(160f, 64f), warnings.OnHome);
+        Transform bottomLeft = UiMake.Pin(root.Transform, "Bottom left", 0f, 0f);
+        Button(bottomLeft, "Home", "Home", AppPalette.Sprout, new Vector2(163f, 56f), new Vector2(160f, 64f), warnings.OnHome);
 
-        GameObject walkUi = new("Walk UI") { Layer = LayerNames.Gui };
-        walkUi.Transform.SetParent(root.Transform, false);
-        Transform bottom = Edge(walkUi.Transform, "Bottom", 0.5f, 0f);
+        GameObject walkUi = UiMake.Object(root.Transform, "Walk UI");
+        Transform bottom = UiMake.Pin(walkUi.Transform, "Bottom", 0.5f, 0f);
         UISprite reset = Button(bottom, "Plain skin", "Plain skin", ToolColour, new Vector2(-220f, 60f), new Vector2(200f, 64f), mode.ResetBodies);
         mode.resetButton = reset.GameObject;
         for (int i = 0; i < 3; i++)
@@ -82,22 +80,11 @@ public static class ColouringUi
         return root;
     }
 
-    /// <summary>A zero-size container fixed to a point of the screen (relative 0..1 on each axis).</summary>
-    private static Transform Edge(Transform parent, string name, float x, float y)
-    {
-        var edge = Widget<UIWidget>(parent, name);
-        edge.LeftAnchor = edge.RightAnchor = UiAnchor.Camera(x, 0f);
-        edge.BottomAnchor = edge.TopAnchor = UiAnchor.Camera(y, 0f);
-        return edge.Transform;
-    }
-
     /// <summary>A palette: its wheel (turned by a drag, tagged "Colours"), twelve swatches and the current-colour dot.</summary>
     private static GameObject Palette(Transform parent, string name, Color[] colours, TexturePainter painter, List<RotateUI> wheels)
     {
-        var palette = new GameObject(name) { Layer = LayerNames.Gui };
-        palette.Transform.SetParent(parent, false);
-        palette.Transform.LocalPosition = new Vector3(163f, 0f, 0f);
-        var wheel = Sprite(palette.Transform, "Wheel", "ring", new Color(1f, 0.98f, 0.94f), 300f, 300f, 1);
+        var palette = UiMake.Object(parent, name, 163f, 0f);
+        var wheel = UiMake.Sprite(palette.Transform, "Wheel", DialogSkin.Atlas, "ring", 0f, 0f, 300f, 300f, AppPalette.Cream, 1);
         wheel.HitEnabled = true;
         wheel.GameObject.Tag = RotateUI.ColoursTag;
         var rotate = wheel.GameObject.AddComponent<RotateUI>();
@@ -106,18 +93,13 @@ public static class ColouringUi
         for (int i = 0; i < colours.Length; i++)
         {
             float angle = i * MathF.Tau / colours.Length;
-            var swatch = Sprite(wheel.Transform, $"Swatch {i}", "button", colours[i], 62f, 62f, 3);
-            swatch.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 122f, MathF.Cos(angle) * 122f, 0f);
-            var button = swatch.GameObject.AddComponent<UIButton>();
-            button.DefaultColor = colours[i];
-            button.HoverColor = colours[i];
-            button.PressedColor = (colours[i] * 0.85f).WithAlpha(1f);
-            UISprite captured = swatch;
-            button.OnClick.Add(() => painter.setColor(captured));
+            var swatch = UiMake.Sprite(wheel.Transform, $"Swatch {i}", DialogSkin.Atlas, "button", MathF.Sin(angle) * 122f, MathF.Cos(angle) * 122f, 62f, 62f, colours[i], 3);
+            // A swatch does not brighten under the pointer: the colour shown is the colour painted.
+            UiMake.Clickable(swatch, () => painter.setColor(swatch), hover: 1f, pressed: 0.85f);
         }
 
-        var selected = Sprite(wheel.Transform, "Selected", "button", painter.brushColor, 96f, 96f, 4);
-        var outline = Sprite(wheel.Transform, "Selected rim", "button", Color.White, 110f, 110f, 3);
+        var selected = UiMake.Sprite(wheel.Transform, "Selected", DialogSkin.Atlas, "button", 0f, 0f, 96f, 96f, painter.brushColor, 4);
+        var outline = UiMake.Sprite(wheel.Transform, "Selected rim", DialogSkin.Atlas, "button", 0f, 0f, 110f, 110f, Color.White, 3);
         outline.HitEnabled = false;
         painter.SelectedColor.Add(selected);
         return palette;
@@ -125,12 +107,9 @@ public static class ColouringUi
 
     private static void ToolPanel(Transform right, TexturePainter painter, PaintWarnings warnings)
     {
-        var panel = new GameObject("Tool Panel") { Layer = LayerNames.Gui };
-        panel.Transform.SetParent(right, false);
-        panel.Transform.LocalPosition = new Vector3(-140f, 0f, 0f);
+        var panel = UiMake.Object(right, "Tool Panel", -140f, 0f);
         panel.AddComponent<HideUI>().fixValue = new Vector3(300f, 0f, 0f);
-        var card = Sprite(panel.Transform, "Card", "panel", new Color(1f, 0.984f, 0.945f), 260f, 690f, 0);
-        card.Type = UiSpriteType.Sliced;
+        var card = UiMake.Sliced(panel.Transform, "Card", DialogSkin.Atlas, "panel", 0f, 0f, 260f, 690f, AppPalette.Paper);
         card.HitEnabled = true;
 
         float y = 300f;
@@ -166,43 +145,24 @@ public static class ColouringUi
         }
     }
 
+    /// <summary>A pill button with a dark caption that keeps its text's size, dimming a little under the pointer.</summary>
     private static UISprite Button(Transform parent, string name, string caption, Color colour, Vector2 at, Vector2 size, Action onClick, float fontSize = 28f)
     {
-        var sprite = Sprite(parent, name, "button", colour, size.X, size.Y, 5);
-        sprite.Type = UiSpriteType.Sliced;
-        sprite.Transform.LocalPosition = new Vector3(at, 0f);
-        var label = Label(sprite.Transform, caption, Vector2.Zero, fontSize);
-        label.Depth = 6;
-        var button = sprite.GameObject.AddComponent<UIButton>();
-        button.DefaultColor = colour;
-        button.HoverColor = (colour * 0.93f).WithAlpha(1f);
-        button.PressedColor = (colour * 0.8f).WithAlpha(1f);
-        button.OnClick.Add(onClick);
+        var sprite = UiMake.Sliced(parent, name, DialogSkin.Atlas, "button", at.X, at.Y, size.X, size.Y, colour);
+        sprite.Depth = 5;
+        Label(sprite.Transform, caption, Vector2.Zero, fontSize);
+        UiMake.Clickable(sprite, onClick, hover: 0.93f, pressed: 0.8f);
         return sprite;
     }
 
     private static UILabel Label(Transform parent, string text, Vector2 at, float size)
     {
-        var label = Widget<UILabel>(parent, "Label");
-        label.Text = text;
-        label.Font = UiFont.Title;
-        label.FontSize = size;
-        label.Color = Ink;
+        // Width 0: an unwrapped label takes its text's size.
+        var label = UiMake.Label(parent, "Label", text, UiFont.Title, size, at.X, at.Y, 0f, 0f);
+        label.Color = AppPalette.DeepTeal;
         label.Alignment = UiTextAlignment.Center;
         label.Depth = 6;
-        label.Transform.LocalPosition = new Vector3(at, 0f);
         return label;
-    }
-
-    private static UISprite Sprite(Transform parent, string name, string sprite, Color colour, float width, float height, int depth)
-    {
-        var widget = Widget<UISprite>(parent, name);
-        widget.Atlas = DialogSkin.Atlas;
-        widget.SpriteName = sprite;
-        widget.Color = colour;
-        widget.Depth = depth;
-        widget.SetSize(width, height);
-        return widget;
     }
 
     /// <summary>The mode button's two sprite names over the skin's pill shape.</summary>
@@ -214,13 +174,5 @@ public static class ColouringUi
         atlas.Add(pill with { Name = "Brush" });
         atlas.Add(pill with { Name = "exitPaint" });
         return atlas;
-    }
-
-    private static T Widget<T>(Transform parent, string name)
-        where T : UIWidget, new()
-    {
-        var gameObject = new GameObject(name) { Layer = LayerNames.Gui };
-        gameObject.Transform.SetParent(parent, false);
-        return gameObject.AddComponent<T>();
     }
 }

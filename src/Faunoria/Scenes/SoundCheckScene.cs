@@ -25,12 +25,11 @@ public static class SoundCheckScene
     /// <summary>Height of the visible part of the library list.</summary>
     public const float ListHeight = 560f;
 
-    private static readonly Color Ink = new(0.12f, 0.23f, 0.32f);
-    private static readonly Color CardColour = new(1f, 0.98f, 0.94f);
-    private static readonly Color NameColour = new(1f, 0.6f, 0.2f);
-    private static readonly Color IdColour = new(0.5f, 0.76f, 0.95f);
-    private static readonly Color ChannelColour = new(0.6f, 0.8f, 0.42f);
-    private static readonly Color PlaylistColour = new(0.72f, 0.6f, 0.9f);
+    private static readonly Color Ink = AppPalette.NightInk;
+    private static readonly Color NameColour = AppPalette.Orange;
+    private static readonly Color IdColour = AppPalette.Sky;
+    private static readonly Color ChannelColour = AppPalette.Moss;
+    private static readonly Color PlaylistColour = AppPalette.Lavender;
 
     private static readonly Color[] ChannelTints =
     [
@@ -41,7 +40,7 @@ public static class SoundCheckScene
     public static void Build()
     {
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cameraObject.AddComponent<Camera>().BackgroundColor = new Color(0.83f, 0.9f, 0.93f);
+        cameraObject.AddComponent<Camera>().BackgroundColor = AppPalette.Mist;
         cameraObject.AddComponent<AudioListener>();
 
         // The desk needs the audio logic now, to list its library.
@@ -50,10 +49,7 @@ public static class SoundCheckScene
 
         var root = UiRoot.Create("Sound Check UI");
         root.ReferenceHeight = 720f;
-        var corner = UiMake.Widget<UIWidget>(root.Transform, "Top left", 0f, 0f, 0f, 0f);
-        corner.LeftAnchor = corner.RightAnchor = UiAnchor.Camera(0f, 0f);
-        corner.BottomAnchor = corner.TopAnchor = UiAnchor.Camera(1f, 0f);
-        var top = corner.Transform;
+        var top = UiMake.Pin(root.Transform, "Top left", 0f, 1f);
 
         Text(top, "Title", "Sound check", UiFont.Title, 34f, 24f, -22f, 600f);
         Card(top, "List card", 200f, -385f, 370f, 630f);
@@ -106,14 +102,8 @@ public static class SoundCheckScene
         {
             var (name, channel, isPlaylist) = entries[i];
             var tint = isPlaylist ? PlaylistColour : ChannelTints[Math.Clamp((int)channel, 0, 3)];
-            var row = UiMake.Sprite(content.Transform, "Row " + name, UiArt.Atlas, "button", 0f, (ListHeight / 2f) - (RowHeight / 2f) - (i * RowHeight), 340f, RowHeight - 4f);
-            row.Type = UiSpriteType.Sliced;
-            row.Color = tint;
-            var button = row.GameObject.AddComponent<UIButton>();
-            button.DefaultColor = tint;
-            button.HoverColor = tint * new Color(0.93f, 0.93f, 0.93f, 1f);
-            button.PressedColor = tint * new Color(0.8f, 0.8f, 0.8f, 1f);
-            button.OnClick.Add(() => desk.Select(name, channel));
+            var row = UiMake.Sliced(content.Transform, "Row " + name, UiArt.Atlas, "button", 0f, (ListHeight / 2f) - (RowHeight / 2f) - (i * RowHeight), 340f, RowHeight - 4f, tint);
+            UiMake.Clickable(row, () => desk.Select(name, channel), hover: 0.93f, pressed: 0.8f);
             // Labels that do not wrap take their text's size round their pivot: pin the name left, the channel right.
             var caption = UiMake.Label(row.Transform, "Name", name, UiFont.Text, 19f, -150f, 0f, 220f, RowHeight);
             caption.Pivot = UiPivot.Left;
@@ -138,9 +128,7 @@ public static class SoundCheckScene
     private static void VolumeSlider(Transform top, string caption, Channel channel, float y)
     {
         Text(top, caption + " caption", caption, UiFont.Text, 19f, 925f, y, 70f);
-        var track = UiMake.Sprite(top, caption + " slider", UiArt.Atlas, "button", 1085f, y - 14f, 170f, 26f);
-        track.Type = UiSpriteType.Sliced;
-        track.Color = new Color(0.85f, 0.85f, 0.85f);
+        var track = UiMake.Sliced(top, caption + " slider", UiArt.Atlas, "button", 1085f, y - 14f, 170f, 26f, AppPalette.Track);
         var fill = UiMake.Widget<UISolid>(track.Transform, "Fill", -83f, 0f, 166f, 20f);
         fill.Pivot = UiPivot.Left;
         fill.Color = channel == Channel.None ? NameColour : ChannelColour;
@@ -165,9 +153,7 @@ public static class SoundCheckScene
 
     private static void Card(Transform top, string name, float x, float y, float width, float height)
     {
-        var card = UiMake.Sprite(top, name, UiArt.Atlas, "card", x, y, width, height);
-        card.Type = UiSpriteType.Sliced;
-        card.Color = CardColour;
+        var card = UiMake.Sliced(top, name, UiArt.Atlas, "card", x, y, width, height, AppPalette.Cream);
         card.Depth = -1;
     }
 

@@ -68,4 +68,25 @@ public static class AppPalette
 
     /// <summary>Deep teal: text on the shell's cards.</summary>
     public static readonly Color DeepTeal = new(0.09f, 0.3f, 0.4f);
+
+    /// <summary>Warm cream: the colour wheel's ring, the sound desk's cards.</summary>
+    public static readonly Color Cream = new(1f, 0.98f, 0.94f);
+
+    /// <summary>Sprout green: the colouring view's dinosaur and home buttons.</summary>
+    public static readonly Color Sprout = new(0.6f, 0.85f, 0.45f);
+
+    /// <summary>Moss green: the sound desk's channel buttons and channel volume bars.</summary>
+    public static readonly Color Moss = new(0.6f, 0.8f, 0.42f);
+
+    /// <summary>Lavender: the sound desk's playlist buttons and rows.</summary>
+    public static readonly Color Lavender = new(0.72f, 0.6f, 0.9f);
+
+    /// <summary>Night blue: the sound desk's text.</summary>
+    public static readonly Color NightInk = new(0.12f, 0.23f, 0.32f);
+
+    /// <summary>Misty blue: the sound desk's camera clear.</summary>
+    public static readonly Color Mist = new(0.83f, 0.9f, 0.93f);
+
+    /// <summary>Light grey: slider tracks.</summary>
+    public static readonly Color Track = new(0.85f, 0.85f, 0.85f);
 }

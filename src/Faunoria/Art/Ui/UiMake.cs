@@ -43,6 +43,15 @@ public static class UiMake
         return widget;
     }
 
+    /// <summary>A tinted sprite from an atlas at a depth (simple, not sliced).</summary>
+    public static UISprite Sprite(Transform? parent, string name, UiAtlas atlas, string sprite, float x, float y, float width, float height, Color color, int depth = 0)
+    {
+        var widget = Sprite(parent, name, atlas, sprite, x, y, width, height);
+        widget.Color = color;
+        widget.Depth = depth;
+        return widget;
+    }
+
     /// <summary>A label with text, font and size.</summary>
     public static UILabel Label(Transform? parent, string name, string text, UiFont font, float size, float x, float y, float width, float height)
     {
@@ -76,12 +85,18 @@ public static class UiMake
     }
 
     /// <summary>A widget pinned to the screen's centre, for content laid out around the centre whatever the screen size.</summary>
-    public static Transform Centre(Transform? parent)
+    public static Transform Centre(Transform? parent) => Pin(parent, "Centre", 0.5f, 0.5f);
+
+    /// <summary>
+    /// A zero-size widget pinned to a point of the screen, relative 0..1 on each axis ((0, 1) is the top-left
+    /// corner), for content laid out from that point whatever the screen size.
+    /// </summary>
+    public static Transform Pin(Transform? parent, string name, float x, float y)
     {
-        var centre = Widget<UIWidget>(parent, "Centre");
-        centre.LeftAnchor = centre.RightAnchor = UiAnchor.Camera(0.5f, 0f);
-        centre.BottomAnchor = centre.TopAnchor = UiAnchor.Camera(0.5f, 0f);
-        return centre.Transform;
+        var pin = Widget<UIWidget>(parent, name);
+        pin.LeftAnchor = pin.RightAnchor = UiAnchor.Camera(x, 0f);
+        pin.BottomAnchor = pin.TopAnchor = UiAnchor.Camera(y, 0f);
+        return pin.Transform;
     }
 
     /// <summary>A nine-sliced, tinted sprite of the given size: a card or a button shape.</summary>
@@ -111,13 +126,23 @@ public static class UiMake
     {
         var sprite = Sliced(parent, name, atlas ?? UiArt.Atlas, "button", 0f, 0f, width, height, color);
         sprite.Depth = depth;
-        var button = Tint(sprite.GameObject.AddComponent<UIButton>(), color);
-        button.OnClick.Add(click);
+        var button = Clickable(sprite, click);
         var label = Label(sprite.Transform, "Caption", caption, UiFont.Title, fontSize > 0f ? fontSize : height * 0.45f, 0f, 0f, width - 24f, height);
         label.Alignment = UiTextAlignment.Center;
         label.Wrap = true;
         label.Color = Color.White;
         label.Depth = depth + 1;
+        return button;
+    }
+
+    /// <summary>
+    /// Makes a sprite a button calling <paramref name="click"/>, tinted from the sprite's colour: as it is at rest,
+    /// times <paramref name="hover"/> under the pointer and <paramref name="pressed"/> while held.
+    /// </summary>
+    public static UIButton Clickable(UISprite sprite, Action click, float hover = 1.06f, float pressed = 0.82f)
+    {
+        var button = Tint(sprite.GameObject.AddComponent<UIButton>(), sprite.Color, hover, pressed);
+        button.OnClick.Add(click);
         return button;
     }
 
