@@ -32,7 +32,7 @@ internal static class BattleSounds
     private static float[] Yelp(SynthRandom rng, float size)
     {
         var seconds = 0.55f * MathF.Sqrt(size);
-        var yelp = new VocalSpec
+        var yelp = new VocalRecipe
         {
             Seconds = seconds,
             Size = size,
@@ -40,7 +40,7 @@ internal static class BattleSounds
             Breath = 0.25f,
             Growl = 0.3f,
             GrowlRate = 36f,
-            Resonances = VocalSpec.Ee,
+            Resonances = VocalRecipe.Ee,
             ResonanceShift = Curve((0f, 1.1f), (seconds, 0.8f)),
             Brightness = 4000f,
             Drive = 1.6f,
@@ -53,7 +53,7 @@ internal static class BattleSounds
     private static float[] Grunt(SynthRandom rng, float size)
     {
         const float seconds = 0.32f;
-        var grunt = new VocalSpec
+        var grunt = new VocalRecipe
         {
             Seconds = seconds,
             Size = size,
@@ -61,7 +61,7 @@ internal static class BattleSounds
             Breath = 0.45f,
             Growl = 0.5f,
             GrowlRate = 30f,
-            Resonances = VocalSpec.Oo,
+            Resonances = VocalRecipe.Oo,
             Brightness = 2500f,
             Drive = 1.8f,
             Amplitude = t => AttackDecay(t, 0.02f, 0.09f),
@@ -73,7 +73,7 @@ internal static class BattleSounds
     private static float[] Moan(SynthRandom rng, float size)
     {
         var seconds = 2.2f * MathF.Sqrt(size);
-        var moan = new VocalSpec
+        var moan = new VocalRecipe
         {
             Seconds = seconds,
             Size = size,
@@ -82,7 +82,7 @@ internal static class BattleSounds
             Growl = 0.55f,
             GrowlRate = 22f,
             Jitter = 0.05f,
-            Resonances = VocalSpec.Ah,
+            Resonances = VocalRecipe.Ah,
             ResonanceShift = Curve((0f, 1f), (seconds, 0.65f)),
             Brightness = 3000f,
             Drive = 1.6f,

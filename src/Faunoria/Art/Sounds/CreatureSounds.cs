@@ -11,7 +11,7 @@ internal static class CreatureSounds
         const float seconds = 1.4f;
         var air = Noise(seconds, rng);
         Filter(air, Biquad.Kind.BandPass, Curve((0f, 900f), (0.5f, 650f), (1.4f, 420f)), 1.2f);
-        var rumble = new VocalSpec
+        var rumble = new VocalRecipe
         {
             Seconds = seconds,
             Size = size,
@@ -19,7 +19,7 @@ internal static class CreatureSounds
             Breath = 0.8f,
             Growl = 0.4f,
             GrowlRate = 18f,
-            Resonances = VocalSpec.Oo,
+            Resonances = VocalRecipe.Oo,
             Brightness = 1500f,
             Drive = 1.2f,
         }.Render(rng);
@@ -37,7 +37,7 @@ internal static class CreatureSounds
         {
             var len = 0.34f - (k * 0.05f);
             var baseHz = 95f + (k * 12f);
-            var huff = new VocalSpec
+            var huff = new VocalRecipe
             {
                 Seconds = len,
                 Size = size,
@@ -45,7 +45,7 @@ internal static class CreatureSounds
                 Breath = 0.55f,
                 Growl = 0.35f,
                 GrowlRate = 24f,
-                Resonances = VocalSpec.Ah,
+                Resonances = VocalRecipe.Ah,
                 ResonanceShift = Curve((0f, 1.05f), (len, 0.8f)),
                 Brightness = 2800f,
                 Amplitude = t => AttackDecay(t, 0.03f, len * 0.35f),
@@ -59,7 +59,7 @@ internal static class CreatureSounds
     /// <summary>A roar: pitch rises into the call and falls away, the jaw opens and closes.</summary>
     public static float[] Roar(SynthRandom rng, float seconds, float size, float peakHz, float rise = 0.25f, float drive = 1.8f, float peak = 0.75f)
     {
-        var roar = new VocalSpec
+        var roar = new VocalRecipe
         {
             Seconds = seconds,
             Size = size,
@@ -68,7 +68,7 @@ internal static class CreatureSounds
             Growl = 0.45f,
             GrowlRate = 28f,
             Jitter = 0.04f,
-            Resonances = VocalSpec.Ah,
+            Resonances = VocalRecipe.Ah,
             ResonanceShift = Curve((0f, 0.75f), (seconds * rise, 1.1f), (seconds, 0.7f)),
             Brightness = 3800f,
             Drive = drive,
@@ -81,7 +81,7 @@ internal static class CreatureSounds
     public static float[] Snap(SynthRandom rng, float size = 1f)
     {
         const float seconds = 0.6f;
-        var bark = new VocalSpec
+        var bark = new VocalRecipe
         {
             Seconds = seconds,
             Size = size,
@@ -89,7 +89,7 @@ internal static class CreatureSounds
             Breath = 0.3f,
             Growl = 0.5f,
             GrowlRate = 34f,
-            Resonances = VocalSpec.Ah,
+            Resonances = VocalRecipe.Ah,
             ResonanceShift = Curve((0f, 1.1f), (0.4f, 0.9f)),
             Brightness = 4200f,
             Drive = 2f,
@@ -104,7 +104,7 @@ internal static class CreatureSounds
     public static float[] OrcaCall(SynthRandom rng)
     {
         const float seconds = 1.6f;
-        var call = new VocalSpec
+        var call = new VocalRecipe
         {
             Seconds = seconds,
             Pitch = Curve((0f, 520f), (0.35f, 900f), (0.9f, 1250f), (1.3f, 760f), (1.6f, 600f)),
@@ -112,7 +112,7 @@ internal static class CreatureSounds
             Growl = 0.55f,
             GrowlRate = 55f, // the pulse train of a killer whale's call
             Jitter = 0.015f,
-            Resonances = VocalSpec.Ee,
+            Resonances = VocalRecipe.Ee,
             ResonanceShift = Curve((0f, 0.9f), (0.9f, 1.25f), (1.6f, 1f)),
             Brightness = 5000f,
             Drive = 1.2f,
@@ -134,14 +134,14 @@ internal static class CreatureSounds
         AddInto(full, output);
         foreach (var at in grunts)
         {
-            var grunt = new VocalSpec
+            var grunt = new VocalRecipe
             {
                 Seconds = 0.3f,
                 Size = 1.3f,
                 Pitch = Curve((0f, 130f), (0.3f, 90f)),
                 Breath = 0.5f,
                 Growl = 0.5f,
-                Resonances = VocalSpec.Oo,
+                Resonances = VocalRecipe.Oo,
                 Amplitude = t => AttackDecay(t, 0.03f, 0.1f),
             }.Render(rng);
             AddInto(full, grunt, 0.45f, at);
@@ -157,14 +157,14 @@ internal static class CreatureSounds
         for (var k = 0; k < 3; k++)
         {
             var hz = rng.Range(1400f, 1800f);
-            var squeak = new VocalSpec
+            var squeak = new VocalRecipe
             {
                 Seconds = 0.11f,
                 Pitch = Curve((0f, hz), (0.05f, hz * 1.2f), (0.11f, hz * 0.9f)),
                 Breath = 0.1f,
                 Growl = 0.1f,
                 Jitter = 0.01f,
-                Resonances = VocalSpec.Ee,
+                Resonances = VocalRecipe.Ee,
                 ResonanceShift = _ => 1.3f,
                 Brightness = 6000f,
                 Drive = 1f,
@@ -180,7 +180,7 @@ internal static class CreatureSounds
     public static float[] Screech(SynthRandom rng)
     {
         const float seconds = 0.9f;
-        var cry = new VocalSpec
+        var cry = new VocalRecipe
         {
             Seconds = seconds,
             Pitch = Curve((0f, 1300f), (0.12f, 1700f), (0.9f, 900f)),
@@ -188,7 +188,7 @@ internal static class CreatureSounds
             Growl = 0.25f,
             GrowlRate = 40f,
             Jitter = 0.02f,
-            Resonances = VocalSpec.Ee,
+            Resonances = VocalRecipe.Ee,
             Brightness = 5000f,
             Drive = 1.3f,
             Amplitude = t => Hump(t, 0.04f, 0.45f, 0.45f),

@@ -88,7 +88,7 @@ internal static class LoopSounds
         const float seconds = (cycle * 2) + Crossfade;
         var air = Noise(seconds, rng);
         Filter(air, Biquad.Kind.BandPass, 550f / MathF.Sqrt(size), 1.1f);
-        var rumble = new VocalSpec
+        var rumble = new VocalRecipe
         {
             Seconds = seconds,
             Size = size,
@@ -96,7 +96,7 @@ internal static class LoopSounds
             Breath = 0.9f,
             Growl = 0.5f,
             GrowlRate = 14f,
-            Resonances = VocalSpec.Oo,
+            Resonances = VocalRecipe.Oo,
             Brightness = 1200f,
             Drive = 1f,
         }.Render(rng);

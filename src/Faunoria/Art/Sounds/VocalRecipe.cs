@@ -6,7 +6,7 @@ namespace Faunoria.Art.Sounds;
 /// soft saturation and kept mellow by a final low-pass. Size scales pitch and resonances down together,
 /// the way a bigger animal sounds deeper.
 /// </summary>
-internal sealed class VocalSpec
+internal sealed class VocalRecipe
 {
     /// <summary>An open "aah": the roar's mouth.</summary>
     public static readonly (float Frequency, float Q, float Gain)[] Ah = [(650f, 4f, 1f), (1150f, 5f, 0.55f), (2500f, 7f, 0.2f)];
