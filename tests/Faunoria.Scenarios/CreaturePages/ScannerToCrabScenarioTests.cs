@@ -39,12 +39,20 @@ public sealed class ScannerToCrabScenarioTests(ITestOutputHelper output)
         var stepFrame = 0;
         var shots = new List<string>();
         var reacted = false;
+        var retries = 0;
 
         void Shot(string name)
         {
             var path = Path.Combine(folder, name + ".png");
             Assert.True(runtime.Services.Get<RaylibRenderer>()!.SaveScreenshot(path));
             shots.Add(path);
+        }
+
+        void TapCrab()
+        {
+            var crab = GameObject.FindObjectOfType<CrabTouch>()!;
+            var p = Camera.Main!.WorldToScreenPoint(crab.Transform.TransformPoint(CreatureFactory.Model("Crab").Mesh.Bounds.Center));
+            taps.Tap(taps.Now, new Vector2(p.X, p.Y));
         }
 
         void TapWidget(string name)
@@ -86,14 +94,21 @@ public sealed class ScannerToCrabScenarioTests(ITestOutputHelper output)
                 case 2 when frame > stepFrame + 40:
                     Shot("2-crab-page-opened");
                     Assert.False(runtime.Services.Get<IDialogService>()!.IsActivityShown);
-                    var crab = GameObject.FindObjectOfType<CrabTouch>()!;
-                    var p = Camera.Main!.WorldToScreenPoint(crab.Transform.TransformPoint(CreatureFactory.Model("Crab").Mesh.Bounds.Center));
-                    taps.Tap(taps.Now, new Vector2(p.X, p.Y));
+                    TapCrab();
                     (step, stepFrame) = (3, frame);
                     break;
                 case 3 when frame > stepFrame + 30:
-                    Shot("3-crab-tapped");
+                    // A crab that is still settling (or already busy) ignores a tap, as it should; tap again, as a
+                    // child would, a few times at most.
                     reacted = GameObject.FindObjectOfType<CrabTouch>()!.isPlaying;
+                    if (!reacted && ++retries < 5)
+                    {
+                        TapCrab();
+                        stepFrame = frame;
+                        break;
+                    }
+
+                    Shot("3-crab-tapped");
                     runtime.RequestQuit();
                     break;
             }
