@@ -25,6 +25,11 @@ public sealed class ARSession : IDisposable
     private readonly ReferenceImageLibrary _library;
     private ICameraFeed _feed;
     private PushFrameFeed? _deskFeed;
+
+    /// <summary>Seconds between two frames of the virtual desk's camera.</summary>
+    private const double DeskFrameInterval = 1.0 / 30.0;
+
+    private double _lastDeskFrame = double.NegativeInfinity;
     private double _clock;
     private bool _disposed;
     private bool _trackerAnswered;
@@ -104,8 +109,11 @@ public sealed class ARSession : IDisposable
             _feed = UseDesk(_feed);
         }
 
-        if (Desk is not null && _deskFeed is not null)
+        // The desk films at a phone camera's 30 frames a second: rendering it every display frame would only
+        // make frames the tracker (which takes the newest) never looks at, at several milliseconds each.
+        if (Desk is not null && _deskFeed is not null && _clock - _lastDeskFrame >= DeskFrameInterval - 1e-6)
         {
+            _lastDeskFrame = _clock;
             _deskFeed.Push(Desk.Render(_clock));
         }
 

@@ -20,6 +20,10 @@ public abstract class AppSingleton<T> : Behaviour
     private static readonly object InstanceLock = new();
     private static T? _instance;
     private static bool _isApplicationQuit;
+
+    // The runtime the quit flag was set in: a flag left by an earlier runtime of the same process (tests run many)
+    // must not keep a fresh one from making its instance.
+    private static Runtime? _quitRuntime;
     private bool _initialised;
 
     /// <summary>When true the object survives scene loads once it registers.</summary>
@@ -37,7 +41,7 @@ public abstract class AppSingleton<T> : Behaviour
                     return _instance;
                 }
 
-                if (_isApplicationQuit)
+                if (_isApplicationQuit && ReferenceEquals(_quitRuntime, Runtime.Current))
                 {
                     return null;
                 }
@@ -66,6 +70,7 @@ public abstract class AppSingleton<T> : Behaviour
     {
         _instance = null;
         _isApplicationQuit = false;
+        _quitRuntime = null;
     }
 
     /// <summary>Called once when this instance becomes the registered one.</summary>
@@ -92,7 +97,11 @@ public abstract class AppSingleton<T> : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => _isApplicationQuit = true;
+    protected override void OnDestroy()
+    {
+        _isApplicationQuit = true;
+        _quitRuntime = GameObject.Runtime;
+    }
 
     private static void Register(T instance)
     {

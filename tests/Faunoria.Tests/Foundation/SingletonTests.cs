@@ -129,6 +129,21 @@ public sealed class SingletonTests : TestWorld
     }
 
     [Fact]
+    public void AQuitFlagLeftByAnEarlierRuntimeDoesNotBlockAFreshOne()
+    {
+        using (var earlier = new Runtime(new SeededRandom(7)))
+        {
+            new GameObject("old").AddComponent<PlainService>();
+            earlier.Quit();
+        }
+
+        Runtime.MakeCurrent();
+        var fresh = PlainService.Instance;
+        Assert.NotNull(fresh);
+        Assert.Same(Runtime, fresh.GameObject.Runtime);
+    }
+
+    [Fact]
     public void FoundBeforeItsOwnCreationStepItSurvivesAndInitsOnce()
     {
         PlainService? seen = null;

@@ -117,6 +117,7 @@ public sealed class PageSceneTests
     {
         var world = new PageAnimalWorld(sceneCamera: true);
         SceneCatalogue.RegisterAll(world.Runtime);
+        AudioRegistration.Register(world.Runtime, prewarmSounds: false);
         log = new CaptureLogSink();
         world.Runtime.Scenes.LoadSceneNow(scene);
 
