@@ -17,18 +17,7 @@ public sealed class AppAudioContentTests : TestWorld
     }
 
     [Theory]
-    [InlineData("trexBreath")]
-    [InlineData("trexBreath2")]
-    [InlineData("trexAttack")]
-    [InlineData("trexWinning")]
-    [InlineData("FootStep2")]
-    [InlineData("OrcaRoar")]
-    [InlineData("Environment")]
-    [InlineData("isTouched")]
-    [InlineData("FrogGrab")]
-    [InlineData("Fly")]
-    [InlineData("BirdScreamFly")]
-    [InlineData("Bubble")]
+    [MemberData(nameof(SceneSoundNames.Required), MemberType = typeof(SceneSoundNames))]
     public void EveryNameTheScenesPlayIsInTheLibrary(string name) => Assert.True(AppClipsLibrary.Settings.ContainsKey(name));
 
     [Fact]

@@ -3,6 +3,7 @@ using Faunoria.Art.Sounds;
 using Faunoria.Engine.Audio;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Logging;
+using Faunoria.Tests.Audio;
 using Xunit;
 
 namespace Faunoria.Tests.Art.Sounds;
@@ -19,18 +20,7 @@ public class SoundLibraryTests
     });
 
     [Theory]
-    [InlineData("trexBreath")]
-    [InlineData("trexBreath2")]
-    [InlineData("trexAttack")]
-    [InlineData("trexWinning")]
-    [InlineData("FootStep2")]
-    [InlineData("OrcaRoar")]
-    [InlineData("Environment")]
-    [InlineData("isTouched")]
-    [InlineData("FrogGrab")]
-    [InlineData("Fly")]
-    [InlineData("BirdScreamFly")]
-    [InlineData("Bubble")]
+    [MemberData(nameof(SceneSoundNames.Required), MemberType = typeof(SceneSoundNames))]
     public void EverySoundTheScenesCallExists(string name)
     {
         Assert.True(SoundLibrary.Contains(name));
