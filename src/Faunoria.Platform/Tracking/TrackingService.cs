@@ -41,6 +41,13 @@ public sealed class TrackingService : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised once for every <see cref="Submit"/>, when the service no longer holds that frame: replaced by a newer
+    /// one before the tracker took it, its result dropped unread, or its result superseded by a newer one in
+    /// <see cref="Poll"/>. Callers that reuse frame buffers recycle them here. May be raised on the worker thread.
+    /// </summary>
+    public event Action<CameraFrame>? FrameReleased;
+
     /// <summary>Raised inside <see cref="Poll"/>, once per call.</summary>
     public event Action<TrackedImagesChange>? TrackedImagesChanged;
 
@@ -64,7 +71,11 @@ public sealed class TrackingService : IDisposable
             return;
         }
 
-        Interlocked.Exchange(ref _pending, frame);
+        if (Interlocked.Exchange(ref _pending, frame) is { } replaced)
+        {
+            Released(replaced);
+        }
+
         if (_wake.CurrentCount == 0)
         {
             try
@@ -88,6 +99,11 @@ public sealed class TrackingService : IDisposable
 
         while (_results.TryDequeue(out var result))
         {
+            if (_latestFrame is not null)
+            {
+                Released(_latestFrame);
+            }
+
             _latest = result.Images;
             _latestFrame = result.Frame;
         }
@@ -146,8 +162,21 @@ public sealed class TrackingService : IDisposable
         }
 
         _results.Enqueue(new Result(images, frame));
-        while (_results.Count > MaxQueuedResults && _results.TryDequeue(out _))
+        while (_results.Count > MaxQueuedResults && _results.TryDequeue(out var dropped))
         {
+            Released(dropped.Frame);
+        }
+    }
+
+    private void Released(CameraFrame frame)
+    {
+        try
+        {
+            FrameReleased?.Invoke(frame);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Tracking: a frame-released subscriber failed: {e.Message}");
         }
     }
 

@@ -74,11 +74,23 @@ public sealed class VirtualDesk
     private float _distance = 0.45f;
     private float _tilt;
 
+    /// <summary>The phone's pose as one value (what a frame is rendered from).</summary>
+    public DeskView View => new(Target, Distance, Tilt, Yaw);
+
     /// <summary>The phone's rotation: looking down at the table, the picture's top towards the pages' top edges.</summary>
-    public Quaternion CameraRotation => Quat.Euler(90f - Tilt, Yaw, 0f);
+    public Quaternion CameraRotation => View.Rotation;
 
     /// <summary>The phone's position above the table.</summary>
-    public Vector3 CameraPosition => new Vector3(Target.X, 0f, Target.Y) - (Vector3.Transform(Vec3.Forward, CameraRotation) * Distance);
+    public Vector3 CameraPosition => View.Position;
+
+    /// <summary>How many threads one frame's rows are spread over (at least 1; all cores by default).</summary>
+    public int RenderThreads
+    {
+        get => _renderThreads;
+        set => _renderThreads = Math.Max(1, value);
+    }
+
+    private int _renderThreads = Environment.ProcessorCount;
 
     /// <summary>The name of the page at this index, or "".</summary>
     public string PageName(int index) => index >= 0 && index < _pages.Length ? _pages[index].Image.Name : "";
@@ -110,20 +122,27 @@ public sealed class VirtualDesk
     }
 
     /// <summary>Renders the phone's view into an RGBA buffer of <see cref="Width"/> × <see cref="Height"/>.</summary>
-    public void Render(byte[] rgba)
+    public void Render(byte[] rgba) => Render(rgba, View);
+
+    /// <summary>
+    /// Renders the view from <paramref name="view"/> into an RGBA buffer of <see cref="Width"/> × <see cref="Height"/>.
+    /// Safe on another thread while the main thread moves the phone: it reads only the view it is given and the
+    /// pages, which never change.
+    /// </summary>
+    public void Render(byte[] rgba, DeskView view)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * 4);
-        _frame++;
-        var rotation = CameraRotation;
+        var frameNumber = Interlocked.Increment(ref _frame);
+        var rotation = view.Rotation;
         var right = Vector3.Transform(Vec3.Right, rotation);
         var up = Vector3.Transform(Vec3.Up, rotation);
         var forward = Vector3.Transform(Vec3.Forward, rotation);
-        var eye = CameraPosition;
+        var eye = view.Position;
         float fx = (float)Intrinsics.Fx, fy = (float)Intrinsics.Fy, cx = (float)Intrinsics.Cx, cy = (float)Intrinsics.Cy;
         var pageW = (float)BookPages.PrintedWidthMetres;
         var pageH = (float)BookPages.PrintedHeightMetres;
-        // Rows are independent; the desk renders on the main thread every frame, so it uses the spare cores.
-        Parallel.For(0, Height, v =>
+        // Rows are independent, so they spread over the threads the caller allows.
+        Parallel.For(0, Height, new ParallelOptions { MaxDegreeOfParallelism = _renderThreads }, v =>
         {
             var ny = -((v + 0.5f) - cy) / fy;
             for (var u = 0; u < Width; u++)
@@ -164,7 +183,7 @@ public sealed class VirtualDesk
                 var du = (u / (float)Width) - 0.4f;
                 var dv = (v / (float)Height) - 0.35f;
                 var light = 1.02f - (0.35f * ((du * du) + (dv * dv)));
-                var noise = (Hash((uint)(o >> 2), _frame) - 0.5f) * 0.03f;
+                var noise = (Hash((uint)(o >> 2), frameNumber) - 0.5f) * 0.03f;
                 rgba[o] = ToByte((r * light) + noise);
                 rgba[o + 1] = ToByte((g * light) + noise);
                 rgba[o + 2] = ToByte((b * light) + noise);
