@@ -15,8 +15,10 @@ public sealed class VirtualDesk
 {
     private const int Columns = 4;
     private const float Gap = 0.06f;
+    private const int RowsPerBand = 8;
     private readonly DeskPage[] _pages;
     private readonly uint _seed;
+    private readonly float[] _columnFalloff;
     private uint _frame;
 
     /// <summary>Lays out the given pages (the whole book when null) on the table.</summary>
@@ -26,6 +28,13 @@ public sealed class VirtualDesk
         Height = Math.Clamp(height, 48, 4096);
         Intrinsics = CameraIntrinsics.FromHorizontalFieldOfView(Width, Height, 60.0);
         _seed = seed;
+        _columnFalloff = new float[Width];
+        for (var u = 0; u < Width; u++)
+        {
+            var du = (u / (float)Width) - 0.4f;
+            _columnFalloff[u] = 0.35f * du * du;
+        }
+
         pages ??= BookPages.All.Select(p => PageCache.Get(p)).ToArray();
         _pages = new DeskPage[pages.Count];
         for (var i = 0; i < pages.Count; i++)
@@ -132,64 +141,103 @@ public sealed class VirtualDesk
     public void Render(byte[] rgba, DeskView view)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * 4);
-        var frameNumber = Interlocked.Increment(ref _frame);
-        var rotation = view.Rotation;
-        var right = Vector3.Transform(Vec3.Right, rotation);
-        var up = Vector3.Transform(Vec3.Up, rotation);
-        var forward = Vector3.Transform(Vec3.Forward, rotation);
-        var eye = view.Position;
-        float fx = (float)Intrinsics.Fx, fy = (float)Intrinsics.Fy, cx = (float)Intrinsics.Cx, cy = (float)Intrinsics.Cy;
+        var frame = new FrameSetup(this, view, Interlocked.Increment(ref _frame), rgba);
+
+        // Bands of rows are independent, so they spread over the threads the caller allows.
+        var bands = (Height + RowsPerBand - 1) / RowsPerBand;
+        Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = _renderThreads }, band =>
+        {
+            var end = Math.Min(Height, (band + 1) * RowsPerBand);
+            for (var v = band * RowsPerBand; v < end; v++)
+            {
+                RenderRow(frame, v);
+            }
+        });
+    }
+
+    // One row: the ray through each pixel meets the table plane, and the ray's direction changes by a constant
+    // step from pixel to pixel, so the loop carries it along instead of rebuilding it. Everything is written out
+    // by hand: this runs for every pixel of every frame, also in unoptimised builds where no call is free.
+    private void RenderRow(FrameSetup f, int v)
+    {
+        var ny = -((v + 0.5f) - f.Cy) / f.Fy;
+        var dx = f.Forward.X + (f.Up.X * ny) + (f.Right.X * f.Nx0);
+        var dy = f.Forward.Y + (f.Up.Y * ny) + (f.Right.Y * f.Nx0);
+        var dz = f.Forward.Z + (f.Up.Z * ny) + (f.Right.Z * f.Nx0);
+        var sx = f.Right.X / f.Fx;
+        var sy = f.Right.Y / f.Fx;
+        var sz = f.Right.Z / f.Fx;
+        var dv = (v / (float)Height) - 0.35f;
+        var rowLight = 1.02f - (0.35f * dv * dv);
         var pageW = (float)BookPages.PrintedWidthMetres;
         var pageH = (float)BookPages.PrintedHeightMetres;
-        // Rows are independent, so they spread over the threads the caller allows.
-        Parallel.For(0, Height, new ParallelOptions { MaxDegreeOfParallelism = _renderThreads }, v =>
+        var pitchX = pageW + Gap;
+        var pitchZ = pageH + Gap;
+        var rgba = f.Pixels;
+        var falloff = f.ColumnFalloff;
+        var pages = _pages;
+        float eyeX = f.Eye.X, eyeY = f.Eye.Y, eyeZ = f.Eye.Z, fx = f.Fx;
+        var frameHash = (f.Number * 0x85EBCA77u) ^ _seed;
+        var width = Width;
+        var o = v * width * 4;
+        var pixel = (uint)(v * Width);
+        for (var u = 0; u < width; u++, o += 4, pixel++, dx += sx, dy += sy, dz += sz)
         {
-            var ny = -((v + 0.5f) - cy) / fy;
-            for (var u = 0; u < Width; u++)
+            float r, g, b;
+            if (dy >= -1e-4f)
             {
-                var nx = ((u + 0.5f) - cx) / fx;
-                var dir = forward + (right * nx) + (up * ny);
-                var o = ((v * Width) + u) * 4;
-                float r, g, b;
-                if (dir.Y >= -1e-4f)
+                (r, g, b) = (0.2f, 0.2f, 0.22f);
+            }
+            else
+            {
+                var t = -eyeY / dy;
+                var hx = eyeX + (dx * t);
+                var hz = eyeZ + (dz * t);
+                var col = (int)MathF.Round((hx / pitchX) + ((Columns - 1) / 2f));
+                var row = (int)MathF.Round(-hz / pitchZ);
+                var index = (row * Columns) + col;
+                DeskPage? page = null;
+                if (col >= 0 && col < Columns && row >= 0 && index < pages.Length)
                 {
-                    (r, g, b) = (0.2f, 0.2f, 0.22f);
+                    page = pages[index];
+                    if (MathF.Abs(hx - page.CentreX) > pageW / 2 || MathF.Abs(hz - page.CentreZ) > pageH / 2)
+                    {
+                        page = null;
+                    }
+                }
+
+                if (page is not null)
+                {
+                    // How many metres of table one pixel covers: picks the page's detail level.
+                    var length = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+                    var footprint = t * length / fx / MathF.Max(0.2f, -dy / length);
+                    var px = (hx - (page.CentreX - (pageW / 2))) / pageW;
+                    var py = ((page.CentreZ + (pageH / 2)) - hz) / pageH;
+                    var gray = page.Sample(px, py, footprint / pageW) / 255f;
+                    (r, g, b) = (gray, gray * 0.985f, gray * 0.95f);
                 }
                 else
                 {
-                    var t = -eye.Y / dir.Y;
-                    var hx = eye.X + (dir.X * t);
-                    var hz = eye.Z + (dir.Z * t);
-
-                    // How many metres of table one pixel covers: picks the page's detail level.
-                    var footprint = t * dir.Length() / fx / MathF.Max(0.2f, -dir.Y / dir.Length());
-                    var page = PageAt(hx, hz);
-                    if (page is not null)
-                    {
-                        var px = (hx - (page.Centre.X - (pageW / 2))) / pageW;
-                        var py = ((page.Centre.Y + (pageH / 2)) - hz) / pageH;
-                        var gray = page.Sample(px, py, footprint / pageW) / 255f;
-                        (r, g, b) = (gray, gray * 0.985f, gray * 0.95f);
-                    }
-                    else
-                    {
-                        // Low-contrast grain: wood that reads as wood but gives the tracker no corners.
-                        var grain = 0.04f * MathF.Sin((hx * 31f) + (MathF.Sin(hz * 3.1f) * 2f));
-                        (r, g, b) = (0.52f + grain, 0.36f + grain, 0.22f + (grain * 0.5f));
-                    }
+                    // Low-contrast grain: wood that reads as wood but gives the tracker no corners.
+                    var grain = 0.04f * MathF.Sin((hx * 31f) + (MathF.Sin(hz * 3.1f) * 2f));
+                    (r, g, b) = (0.52f + grain, 0.36f + grain, 0.22f + (grain * 0.5f));
                 }
-
-                // A lamp above the table's centre-left: light falls off across the picture.
-                var du = (u / (float)Width) - 0.4f;
-                var dv = (v / (float)Height) - 0.35f;
-                var light = 1.02f - (0.35f * ((du * du) + (dv * dv)));
-                var noise = (Hash((uint)(o >> 2), frameNumber) - 0.5f) * 0.03f;
-                rgba[o] = ToByte((r * light) + noise);
-                rgba[o + 1] = ToByte((g * light) + noise);
-                rgba[o + 2] = ToByte((b * light) + noise);
-                rgba[o + 3] = 255;
             }
-        });
+
+            // A lamp above the table's centre-left: light falls off across the picture.
+            var light = rowLight - falloff[u];
+
+            // A little grain of the sensor, new every frame.
+            var h = (pixel * 0x9E3779B1u) ^ frameHash;
+            h ^= h >> 15;
+            h *= 0x2C1B3C6Du;
+            h ^= h >> 12;
+            var noise = (((h & 0xFFFF) / 65535f) - 0.5f) * 0.03f;
+            rgba[o] = ToByte((r * light) + noise);
+            rgba[o + 1] = ToByte((g * light) + noise);
+            rgba[o + 2] = ToByte((b * light) + noise);
+            rgba[o + 3] = 255;
+        }
     }
 
     /// <summary>Where the phone sees a page's corners, in pixels (top-left, top-right, bottom-right, bottom-left); null when one is behind it.</summary>
@@ -220,32 +268,51 @@ public sealed class VirtualDesk
         return result;
     }
 
-    // The page under a table point, straight from the layout's grid (this runs for every pixel).
-    private DeskPage? PageAt(float x, float z)
+    private static byte ToByte(float value)
     {
-        var pitchX = (float)BookPages.PrintedWidthMetres + Gap;
-        var pitchZ = (float)BookPages.PrintedHeightMetres + Gap;
-        var col = (int)MathF.Round((x / pitchX) + ((Columns - 1) / 2f));
-        var row = (int)MathF.Round(-z / pitchZ);
-        var index = (row * Columns) + col;
-        if (col < 0 || col >= Columns || row < 0 || index >= _pages.Length)
+        var level = (int)(value * 255f);
+        return (byte)(level < 0 ? 0 : level > 255 ? 255 : level);
+    }
+
+    // What every row of one frame shares: the lens, the phone's axes and position, the lamp's falloff per column.
+    private sealed class FrameSetup
+    {
+        public FrameSetup(VirtualDesk desk, DeskView view, uint number, byte[] pixels)
         {
-            return null;
+            var rotation = view.Rotation;
+            Right = Vector3.Transform(Vec3.Right, rotation);
+            Up = Vector3.Transform(Vec3.Up, rotation);
+            Forward = Vector3.Transform(Vec3.Forward, rotation);
+            Eye = view.Position;
+            (Fx, Fy, Cx, Cy) = ((float)desk.Intrinsics.Fx, (float)desk.Intrinsics.Fy, (float)desk.Intrinsics.Cx, (float)desk.Intrinsics.Cy);
+            Nx0 = (0.5f - Cx) / Fx;
+            Number = number;
+            Pixels = pixels;
+            ColumnFalloff = desk._columnFalloff;
         }
 
-        var page = _pages[index];
-        var inside = MathF.Abs(x - page.Centre.X) <= (float)BookPages.PrintedWidthMetres / 2 && MathF.Abs(z - page.Centre.Y) <= (float)BookPages.PrintedHeightMetres / 2;
-        return inside ? page : null;
-    }
+        public Vector3 Right { get; }
 
-    private float Hash(uint i, uint frame)
-    {
-        var h = (i * 0x9E3779B1u) ^ (frame * 0x85EBCA77u) ^ _seed;
-        h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        return (h & 0xFFFF) / 65535f;
-    }
+        public Vector3 Up { get; }
 
-    private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255f), 0, 255);
+        public Vector3 Forward { get; }
+
+        public Vector3 Eye { get; }
+
+        public float Fx { get; }
+
+        public float Fy { get; }
+
+        public float Cx { get; }
+
+        public float Cy { get; }
+
+        public float Nx0 { get; }
+
+        public uint Number { get; }
+
+        public byte[] Pixels { get; }
+
+        public float[] ColumnFalloff { get; }
+    }
 }
