@@ -61,6 +61,9 @@ public sealed class ARSession : IDisposable
     /// <summary>Desk frame buffers made so far: stays at a handful in a steady run, since buffers are reused.</summary>
     public int DeskBuffersMade => _pool?.BuffersMade ?? 0;
 
+    /// <summary>True once the tracker has answered a frame (until then the newest frame stands in as the picture).</summary>
+    internal bool TrackerAnswered => _trackerAnswered;
+
     /// <summary>What the session reads, for messages.</summary>
     public string FeedDescription => _feed.Description;
 

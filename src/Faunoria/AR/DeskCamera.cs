@@ -30,12 +30,17 @@ public sealed class DeskCamera : ICameraFeed
         _pool = pool;
         if (onWorker)
         {
-            // The tracker and Mesa's render threads want the other cores too; the desk takes a few.
-            desk.RenderThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+            desk.RenderThreads = WorkerThreads;
             _worker = new Thread(Run) { IsBackground = true, Name = "Faunoria desk camera" };
             _worker.Start();
         }
     }
+
+    /// <summary>
+    /// The threads one desk frame spreads over when it renders on the worker: a few, since the tracker and a
+    /// software GL's render threads want the other cores at the same time.
+    /// </summary>
+    public static int WorkerThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     /// <inheritdoc />
     public string Description => "virtual desk";
