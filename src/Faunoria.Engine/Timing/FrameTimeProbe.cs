@@ -27,6 +27,7 @@ public sealed class FrameTimeProbe
     private long _frameStart = -1;
     private long _windowStart;
     private string _scene = "";
+    private readonly int[] _collections = new int[3];
 
     private FrameTimeProbe(Runtime runtime, double windowSeconds)
     {
@@ -121,6 +122,11 @@ public sealed class FrameTimeProbe
             CloseWindow();
             _scene = scene;
             _windowStart = now;
+            for (var g = 0; g < _collections.Length; g++)
+            {
+                _collections[g] = GC.CollectionCount(g);
+            }
+
         }
 
         _frameStart = now;
@@ -158,7 +164,14 @@ public sealed class FrameTimeProbe
                 _recorded.Clear();
             }
 
-            var summary = new FrameTimeSummary(_scene, _frames.Count, Percentile(_frames, 0.5), Percentile(_frames, 0.95), _frames.Max(), parts);
+            // Collections during the window, by generation: a full one is a likely stall.
+            var collections = Enumerable.Range(0, _collections.Length).Select(g => GC.CollectionCount(g) - _collections[g]).ToArray();
+            var p95 = Percentile(_frames, 0.95);
+
+            // Where the slowest frames (the 5 % at or above the 95th percentile) went, part by part, on average.
+            var slow = Enumerable.Range(0, _frames.Count).Where(i => _frames[i] >= p95).ToArray();
+            var slowParts = PartNames.Select((name, p) => (name, slow.Average(i => _parts[p][i]))).ToArray();
+            var summary = new FrameTimeSummary(_scene, _frames.Count, Percentile(_frames, 0.5), p95, _frames.Max(), parts) { Collections = collections, SlowFrameParts = slowParts };
             LastWindow = summary;
             if (_watched.Contains(_scene))
             {
