@@ -19,6 +19,12 @@ public sealed class VirtualDesk
     private readonly DeskPage[] _pages;
     private readonly uint _seed;
     private readonly float[] _columnFalloff;
+
+    // The lit picture without the grain (red, green, blue per pixel, in 1/256 steps of a level) and the view it
+    // shows; guarded by itself. Whole numbers keep the per-frame pass to adds and shifts.
+    private const float LitScale = 255f * 256f;
+    private readonly int[] _lit;
+    private DeskView? _litView;
     private uint _frame;
 
     /// <summary>Lays out the given pages (the whole book when null) on the table.</summary>
@@ -28,6 +34,7 @@ public sealed class VirtualDesk
         Height = Math.Clamp(height, 48, 4096);
         Intrinsics = CameraIntrinsics.FromHorizontalFieldOfView(Width, Height, 60.0);
         _seed = seed;
+        _lit = new int[Width * Height * 3];
         _columnFalloff = new float[Width];
         for (var u = 0; u < Width; u++)
         {
@@ -136,23 +143,41 @@ public sealed class VirtualDesk
     /// <summary>
     /// Renders the view from <paramref name="view"/> into an RGBA buffer of <see cref="Width"/> × <see cref="Height"/>.
     /// Safe on another thread while the main thread moves the phone: it reads only the view it is given and the
-    /// pages, which never change.
+    /// pages, which never change. While the phone holds still (most of the time on a page) only the sensor's grain
+    /// is new, so the lit picture without it is kept and the table is ray-cast again only when the view moves.
     /// </summary>
     public void Render(byte[] rgba, DeskView view)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * 4);
-        var frame = new FrameSetup(this, view, Interlocked.Increment(ref _frame), rgba);
-
-        // Bands of rows are independent, so they spread over the threads the caller allows.
-        var bands = (Height + RowsPerBand - 1) / RowsPerBand;
-        Parallel.For(0, bands, new ParallelOptions { MaxDegreeOfParallelism = _renderThreads }, band =>
+        lock (_lit)
         {
-            var end = Math.Min(Height, (band + 1) * RowsPerBand);
-            for (var v = band * RowsPerBand; v < end; v++)
+            var frame = new FrameSetup(this, view, Interlocked.Increment(ref _frame), rgba);
+            var options = new ParallelOptions { MaxDegreeOfParallelism = _renderThreads };
+
+            // Bands of rows are independent, so they spread over the threads the caller allows.
+            var bands = (Height + RowsPerBand - 1) / RowsPerBand;
+            if (_litView != view)
             {
-                RenderRow(frame, v);
+                Parallel.For(0, bands, options, band =>
+                {
+                    var end = Math.Min(Height, (band + 1) * RowsPerBand);
+                    for (var v = band * RowsPerBand; v < end; v++)
+                    {
+                        RenderRow(frame, v);
+                    }
+                });
+                _litView = view;
             }
-        });
+
+            Parallel.For(0, bands, options, band =>
+            {
+                var end = Math.Min(Height, (band + 1) * RowsPerBand);
+                for (var v = band * RowsPerBand; v < end; v++)
+                {
+                    GrainRow(frame, v);
+                }
+            });
+        }
     }
 
     // One row: the ray through each pixel meets the table plane, and the ray's direction changes by a constant
@@ -173,15 +198,13 @@ public sealed class VirtualDesk
         var pageH = (float)BookPages.PrintedHeightMetres;
         var pitchX = pageW + Gap;
         var pitchZ = pageH + Gap;
-        var rgba = f.Pixels;
+        var lit = _lit;
         var falloff = f.ColumnFalloff;
         var pages = _pages;
         float eyeX = f.Eye.X, eyeY = f.Eye.Y, eyeZ = f.Eye.Z, fx = f.Fx;
-        var frameHash = (f.Number * 0x85EBCA77u) ^ _seed;
         var width = Width;
-        var o = v * width * 4;
-        var pixel = (uint)(v * Width);
-        for (var u = 0; u < width; u++, o += 4, pixel++, dx += sx, dy += sy, dz += sz)
+        var o = v * width * 3;
+        for (var u = 0; u < width; u++, o += 3, dx += sx, dy += sy, dz += sz)
         {
             float r, g, b;
             if (dy >= -1e-4f)
@@ -226,16 +249,36 @@ public sealed class VirtualDesk
 
             // A lamp above the table's centre-left: light falls off across the picture.
             var light = rowLight - falloff[u];
+            lit[o] = (int)(r * light * LitScale);
+            lit[o + 1] = (int)(g * light * LitScale);
+            lit[o + 2] = (int)(b * light * LitScale);
+        }
+    }
 
-            // A little grain of the sensor, new every frame.
+    // One row of the frame: the lit picture plus a little grain of the sensor, new every frame.
+    private void GrainRow(FrameSetup f, int v)
+    {
+        var lit = _lit;
+        var rgba = f.Pixels;
+        var frameHash = (f.Number * 0x85EBCA77u) ^ _seed;
+        var width = Width;
+        var o = v * width * 4;
+        var c = v * width * 3;
+        var pixel = (uint)(v * width);
+        for (var u = 0; u < width; u++, o += 4, c += 3, pixel++)
+        {
             var h = (pixel * 0x9E3779B1u) ^ frameHash;
             h ^= h >> 15;
             h *= 0x2C1B3C6Du;
             h ^= h >> 12;
-            var noise = (((h & 0xFFFF) / 65535f) - 0.5f) * 0.03f;
-            rgba[o] = ToByte((r * light) + noise);
-            rgba[o + 1] = ToByte((g * light) + noise);
-            rgba[o + 2] = ToByte((b * light) + noise);
+            // ±1.5 % of full scale: (h - 32768) × 0.0299 in 1/256 steps of a level.
+            var noise = (((int)(h & 0xFFFF) - 32768) * 979) >> 15;
+            var red = (lit[c] + noise) >> 8;
+            var green = (lit[c + 1] + noise) >> 8;
+            var blue = (lit[c + 2] + noise) >> 8;
+            rgba[o] = (byte)(red < 0 ? 0 : red > 255 ? 255 : red);
+            rgba[o + 1] = (byte)(green < 0 ? 0 : green > 255 ? 255 : green);
+            rgba[o + 2] = (byte)(blue < 0 ? 0 : blue > 255 ? 255 : blue);
             rgba[o + 3] = 255;
         }
     }
@@ -266,12 +309,6 @@ public sealed class VirtualDesk
         }
 
         return result;
-    }
-
-    private static byte ToByte(float value)
-    {
-        var level = (int)(value * 255f);
-        return (byte)(level < 0 ? 0 : level > 255 ? 255 : level);
     }
 
     // What every row of one frame shares: the lens, the phone's axes and position, the lamp's falloff per column.
