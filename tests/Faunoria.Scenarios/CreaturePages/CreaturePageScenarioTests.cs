@@ -116,6 +116,8 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
             var desk = runtime.Services.Get<ARSession>()?.Desk;
             if (clock.Elapsed > TimeSpan.FromSeconds(120) || (frame > 2 && desk is null))
             {
+                // What the window showed when the road stopped, to see why.
+                Shot($"stopped-at-step-{step}-in-{runtime.Scenes.ActiveSceneName}");
                 runtime.RequestQuit();
                 return;
             }
@@ -163,17 +165,25 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                     if (Timed(dinoTimes, 120))
                     {
                         Shot("6-dinosaur-page-timed");
-                        desk!.LookAtPage(IndexOf(SealsPageScene.Name));
+
+                        // Off the page first, as a hand lifting the phone would: every page shares the border,
+                        // title and boxes, so a jump straight onto the next page at the same framing can keep
+                        // following the old one.
+                        desk!.Target = new Vector2(3f, 3f);
                         Next();
                     }
 
                     break;
-                case 8 when OnItsPage(SealsPageScene.Name) && frame > stepFrame + 30:
+                case 8 when After(1.0):
+                    desk!.LookAtPage(IndexOf(SealsPageScene.Name));
+                    Next();
+                    break;
+                case 9 when OnItsPage(SealsPageScene.Name) && frame > stepFrame + 30:
                     Shot("7-seals-on-their-page");
                     last = clock.Elapsed.TotalSeconds;
                     Next();
                     break;
-                case 9:
+                case 10:
                     if (Timed(sealTimes, 300))
                     {
                         Shot("8-seals-page-timed");
@@ -182,13 +192,13 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                     }
 
                     break;
-                case 10 when frame > stepFrame + 20:
+                case 11 when frame > stepFrame + 20:
                     Shot("9-back-key-asks");
                     var ok = GameObject.FindObjectsOfType<UILabel>().First(l => l.Text == "OK");
                     taps.Tap(taps.Now, MiddleOf(ok));
                     Next();
                     break;
-                case 11 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
+                case 12 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
                     Shot("10-back-at-the-main-menu");
                     Next();
                     runtime.RequestQuit();
@@ -218,7 +228,7 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
         runtime.Services.Get<ARSession>()?.Dispose();
         DataFolder.SetOverride(null);
         Assert.Equal(0, code);
-        Assert.True(step == 12, $"the road stopped at step {step}");
+        Assert.True(step == 13, $"the road stopped at step {step}");
 
         // Measured, never asserted: speed belongs to logs and benchmarks.
         foreach (var (page, times) in new[] { ("dinosaur page (one animal)", dinoTimes), ("seals page (two animals)", sealTimes) })
