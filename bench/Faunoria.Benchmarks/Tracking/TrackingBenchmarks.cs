@@ -56,6 +56,7 @@ public class TrackingBenchmarks
         }
 
         _detecting = new PlanarTracker(_library);
+        _detecting.Prepare();
         _locked = new PlanarTracker(_library);
         if (_locked.Process(_sequence[0]).Count != 1)
         {

@@ -29,6 +29,10 @@ internal sealed class PageDetector : IDisposable
     /// </summary>
     public sealed record Detection(ReferenceEntry Entry, ReferenceFeatures Features, Mat Homography, Point2f[] Corners, Point2f[] PagePoints, Point2f[] FramePoints, bool Approximate);
 
+    /// <summary>Builds the search index over these pages now, so the first frame that looks for them does not.</summary>
+    public void Prepare(IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> pages) =>
+        IndexFor(Usable(pages));
+
     /// <summary>
     /// Pages of <paramref name="pages"/> seen in <paramref name="gray"/>, best first, leaving out the names in
     /// <paramref name="skip"/> (pages already tracked still compete in the ratio test, which keeps their
@@ -38,7 +42,7 @@ internal sealed class PageDetector : IDisposable
     public List<Detection> Detect(Mat gray, IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> pages, IReadOnlySet<string> skip, IReadOnlyList<Point2f[]> occupied)
     {
         var found = new List<Detection>();
-        var usable = pages.Where(c => c.Features.Descriptors.Rows >= _options.MinMatches).ToList();
+        var usable = Usable(pages);
         if (!usable.Any(u => !skip.Contains(u.Entry.Image.Name)))
         {
             return found;
@@ -64,16 +68,13 @@ internal sealed class PageDetector : IDisposable
         }
 
         var groups = MatchToPages(descriptors, keypoints, ds, usable);
-        foreach (var (index, pagePoints, framePoints) in groups.OrderByDescending(g => g.PagePoints.Count))
+        var candidates = groups
+            .Where(g => g.PagePoints.Count >= _options.MinMatches && !skip.Contains(usable[g.Index].Entry.Image.Name))
+            .OrderByDescending(g => g.PagePoints.Count)
+            .ToList();
+        var fitted = FitAll(candidates, usable, 4.0 / ds, gray.Width, gray.Height);
+        foreach (var detection in fitted)
         {
-            if (pagePoints.Count < _options.MinMatches || skip.Contains(usable[index].Entry.Image.Name))
-            {
-                continue;
-            }
-
-            var (entry, features) = usable[index];
-
-            var detection = Fit(entry, features, pagePoints, framePoints, 4.0 / ds, gray.Width, gray.Height);
             if (detection is null)
             {
                 continue;
@@ -174,11 +175,14 @@ internal sealed class PageDetector : IDisposable
             at += pageRows;
         }
 
-        _index = new PageIndex(features, new HammingMatcher(packed), pageOf, rowOf);
+        _index = new PageIndex(features, new ClusteredHammingIndex(packed), pageOf, rowOf);
         return _index;
     }
 
-    private sealed record PageIndex(ReferenceFeatures[] Features, HammingMatcher Matcher, int[] PageOf, int[] RowOf);
+    private List<(ReferenceEntry Entry, ReferenceFeatures Features)> Usable(IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> pages) =>
+        pages.Where(c => c.Features.Descriptors.Rows >= _options.MinMatches).ToList();
+
+    private sealed record PageIndex(ReferenceFeatures[] Features, ClusteredHammingIndex Matcher, int[] PageOf, int[] RowOf);
 
     /// <summary>
     /// Keeps <paramref name="count"/> keypoints spread over a grid, the strongest of each cell first. Ranked over
@@ -218,13 +222,79 @@ internal sealed class PageDetector : IDisposable
         return Math.Abs(a.X - b.X) <= tolerance && Math.Abs(a.Y - b.Y) <= tolerance;
     }
 
+    /// <summary>
+    /// Fits every candidate page at once, in the candidates' order. The fits are independent, and a page that is
+    /// not there costs a fit its whole iteration budget, so side by side they take as long as the slowest alone.
+    /// </summary>
+    private Detection?[] FitAll(List<(int Index, List<Point2f> PagePoints, List<Point2f> FramePoints)> candidates, List<(ReferenceEntry Entry, ReferenceFeatures Features)> usable, double threshold, int width, int height)
+    {
+        var fitted = new Detection?[candidates.Count];
+        try
+        {
+            Parallel.For(0, candidates.Count, i =>
+            {
+                var (index, pagePoints, framePoints) = candidates[i];
+                var (entry, features) = usable[index];
+                fitted[i] = Fit(entry, features, pagePoints, framePoints, threshold, width, height);
+            });
+        }
+        catch (AggregateException e)
+        {
+            foreach (var detection in fitted)
+            {
+                detection?.Homography.Dispose();
+            }
+
+            // The caller knows OpenCV's own exceptions (a frame that breaks OpenCV starts tracking over).
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.Flatten().InnerExceptions[0]).Throw();
+            throw;
+        }
+
+        return fitted;
+    }
+
+    /// <summary>
+    /// RANSAC rounds that draw, with <see cref="Confidence"/>, at least one sample of <paramref name="sampleSize"/>
+    /// distinct matches that are all inliers when just <paramref name="minInliers"/> of the
+    /// <paramref name="matches"/> are; fewer inliers would fail the check after the fit anyway. A page that is
+    /// there has many more and ends RANSAC early by itself, so the bound only shortens the search on pages that
+    /// are not there, which would otherwise spend the whole budget each.
+    /// </summary>
+    internal static int RansacRounds(int matches, int minInliers, int sampleSize)
+    {
+        if (matches <= minInliers)
+        {
+            return 1;
+        }
+
+        // A sample holds distinct matches, so the chance that all of it are inliers is hypergeometric.
+        double allInliers = 1;
+        for (int i = 0; i < sampleSize; i++)
+        {
+            allInliers *= Math.Max(0.0, minInliers - i) / (matches - i);
+        }
+
+        // Math.Log(1 - p) is 0 when p is below the double's resolution next to 1: as hopeless as p = 0.
+        double perRound = Math.Log(1 - allInliers);
+        if (allInliers <= 0 || perRound >= 0)
+        {
+            return MaxRansacRounds;
+        }
+
+        double rounds = Math.Log(1 - Confidence) / perRound;
+        return (int)Math.Clamp(Math.Ceiling(rounds), 1, MaxRansacRounds);
+    }
+
+    private const double Confidence = 0.995;
+    private const int MaxRansacRounds = 2000;
+
     private Detection? Fit(ReferenceEntry entry, ReferenceFeatures features, List<Point2f> pagePoints, List<Point2f> framePoints, double threshold, int width, int height)
     {
         var from = InputArray.Create(pagePoints);
         var to = InputArray.Create(framePoints);
         using (var mask = new Mat())
         {
-            var homography = Cv2.FindHomography(from, to, HomographyMethods.Ransac, threshold, mask, 2000, 0.995);
+            var homography = Cv2.FindHomography(from, to, HomographyMethods.Ransac, threshold, mask, RansacRounds(pagePoints.Count, _options.MinInliers, 4), Confidence);
             if (Accept(entry, features, homography, mask, pagePoints, framePoints, width, height, approximate: false) is { } exact)
             {
                 return exact;
@@ -235,7 +305,7 @@ internal sealed class PageDetector : IDisposable
         // affine map is stiffer; it is only a starting point, and re-alignment must confirm it.
         using (var mask = new Mat())
         {
-            using var affine = Cv2.EstimateAffine2D(from, to, mask, RobustEstimationAlgorithms.RANSAC, threshold, 2000, 0.995, 10);
+            using var affine = Cv2.EstimateAffine2D(from, to, mask, RobustEstimationAlgorithms.RANSAC, threshold, (ulong)RansacRounds(pagePoints.Count, _options.MinInliers, 3), Confidence, 10);
             if (affine is null || affine.Empty())
             {
                 return null;

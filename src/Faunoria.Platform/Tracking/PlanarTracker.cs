@@ -58,7 +58,7 @@ public sealed class PlanarTracker : IDisposable
         try
         {
             var gray = FrameMats.ToGray(frame!);
-            try
+                try
             {
                 Step(gray, frame!);
             }
@@ -79,6 +79,16 @@ public sealed class PlanarTracker : IDisposable
 
         _frameIndex++;
         return Current;
+    }
+
+    /// <summary>
+    /// Computes what finding the library's pages needs (their features and the search index) now rather than in
+    /// the first frame, which would otherwise take a noticeable moment longer than the rest. Optional.
+    /// </summary>
+    public void Prepare()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _detector.Prepare(PagesToSearch());
     }
 
     /// <summary>Forgets every page, as after a camera switch.</summary>
@@ -174,7 +184,7 @@ public sealed class PlanarTracker : IDisposable
         }
 
         var activeNames = _tracks.Where(t => !t.Lost).Select(t => t.Name).ToHashSet(StringComparer.Ordinal);
-        var pages = _library.Snapshot().Select(e => (Entry: e, Features: e.GetFeatures(Options))).ToList();
+        var pages = PagesToSearch();
         if (pages.Count == 0)
         {
             return;
@@ -224,6 +234,9 @@ public sealed class PlanarTracker : IDisposable
             }
         }
     }
+
+    private List<(ReferenceEntry Entry, ReferenceFeatures Features)> PagesToSearch() =>
+        _library.Snapshot().Select(e => (Entry: e, Features: e.GetFeatures(Options))).ToList();
 
     /// <summary>Frees the tracker's images; the library stays the caller's.</summary>
     public void Dispose()

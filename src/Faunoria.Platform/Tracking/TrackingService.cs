@@ -124,6 +124,20 @@ public sealed class TrackingService : IDisposable
     private void Run()
     {
         var token = _stop.Token;
+        try
+        {
+            _tracker.Prepare();
+        }
+        catch (ObjectDisposedException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is OpenCvSharp.OpenCVException or OpenCvSharp.OpenCvSharpException)
+        {
+            // The first frame tries again and reports what goes wrong there.
+            Log.Warning($"Tracking: could not prepare the pages ahead of the first frame ({e.Message})");
+        }
+
         while (!token.IsCancellationRequested)
         {
             try
