@@ -27,6 +27,10 @@ public sealed class TrackingService : IDisposable
     private IReadOnlyList<TrackedImage> _latest = [];
     private CameraFrame? _latestFrame;
     private int _busy;
+    private readonly object _resetGate = new();
+
+    // The stamp from which the tracker starts over; NaN when no reset is asked for (NaN compares false).
+    private double _resetFrom = double.NaN;
     private bool _disposed;
 
     /// <summary>Creates the service; with <paramref name="onWorker"/> false frames are processed inside Submit.</summary>
@@ -160,11 +164,40 @@ public sealed class TrackingService : IDisposable
         }
     }
 
+    /// <summary>
+    /// Forgets every page before the first frame stamped at or after <paramref name="fromTimestamp"/> is processed
+    /// (any thread), as after a camera switch or a jump of the view: the tracker then looks for pages anew instead
+    /// of following the old ones into the new picture. Frames from before the jump still in the queue do not use
+    /// the reset up.
+    /// </summary>
+    public void Reset(double fromTimestamp = double.NegativeInfinity)
+    {
+        lock (_resetGate)
+        {
+            _resetFrom = double.IsNaN(fromTimestamp) ? double.NegativeInfinity : fromTimestamp;
+        }
+    }
+
     private void Process(CameraFrame frame)
     {
         IReadOnlyList<TrackedImage> images;
         try
         {
+            bool reset;
+            lock (_resetGate)
+            {
+                reset = frame.Timestamp >= _resetFrom;
+                if (reset)
+                {
+                    _resetFrom = double.NaN;
+                }
+            }
+
+            if (reset)
+            {
+                _tracker.Reset();
+            }
+
             images = _tracker.Process(frame);
         }
         catch (Exception e)

@@ -36,6 +36,7 @@ public sealed class ARSession : IDisposable
     private double _clock;
     private bool _disposed;
     private bool _trackerAnswered;
+    private int _deskJumps;
 
     // Read by the desk's worker; looked up on the main thread, since the service registry is not for other threads.
     private volatile FrameTimeProbe? _probe;
@@ -133,6 +134,13 @@ public sealed class ARSession : IDisposable
         if (_deskCamera is not null && _clock - _lastDeskFrame >= DeskFrameInterval - 1e-6)
         {
             _lastDeskFrame = _clock;
+            if (Desk!.Jumps != _deskJumps)
+            {
+                // The phone jumped to another page: the tracker starts over before this picture.
+                _deskJumps = Desk.Jumps;
+                _tracking.Reset(_clock);
+            }
+
             _deskCamera.Film(_clock);
         }
 
@@ -201,6 +209,7 @@ public sealed class ARSession : IDisposable
         }
 
         Desk = new VirtualDesk();
+        _deskJumps = Desk.Jumps;
         _pool = new FramePool(Desk.Width, Desk.Height);
         _deskCamera = new DeskCamera(Desk, _pool, _onWorker);
         _deskCamera.Rendered += ms => _probe?.Record("desk", ms);

@@ -111,6 +111,13 @@ public sealed class VirtualDesk
     /// <summary>The name of the page at this index, or "".</summary>
     public string PageName(int index) => index >= 0 && index < _pages.Length ? _pages[index].Image.Name : "";
 
+    /// <summary>
+    /// Counts the phone's jumps (<see cref="LookAtPage"/>). A real camera never jumps: on the way from one page to
+    /// the next it sees the table, and the tracker loses the first page. After a jump the tracker must start
+    /// over, or it may follow the old page into the new picture (every page shares its border, title and boxes).
+    /// </summary>
+    public int Jumps { get; private set; }
+
     /// <summary>Centres the phone over a page, straight down, at a distance where the whole page fills most of the view.</summary>
     public void LookAtPage(int index)
     {
@@ -119,6 +126,7 @@ public sealed class VirtualDesk
             return;
         }
 
+        Jumps++;
         var page = _pages[Math.Clamp(index, 0, _pages.Length - 1)];
         Target = page.Centre;
 

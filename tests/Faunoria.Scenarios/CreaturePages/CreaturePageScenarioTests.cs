@@ -166,24 +166,18 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                     {
                         Shot("6-dinosaur-page-timed");
 
-                        // Off the page first, as a hand lifting the phone would: every page shares the border,
-                        // title and boxes, so a jump straight onto the next page at the same framing can keep
-                        // following the old one.
-                        desk!.Target = new Vector2(3f, 3f);
+                        // Straight onto the next page at the same framing, as the desk's page keys do.
+                        desk!.LookAtPage(IndexOf(SealsPageScene.Name));
                         Next();
                     }
 
                     break;
-                case 8 when After(1.0):
-                    desk!.LookAtPage(IndexOf(SealsPageScene.Name));
-                    Next();
-                    break;
-                case 9 when OnItsPage(SealsPageScene.Name) && frame > stepFrame + 30:
+                case 8 when OnItsPage(SealsPageScene.Name) && frame > stepFrame + 30:
                     Shot("7-seals-on-their-page");
                     last = clock.Elapsed.TotalSeconds;
                     Next();
                     break;
-                case 10:
+                case 9:
                     if (Timed(sealTimes, 300))
                     {
                         Shot("8-seals-page-timed");
@@ -192,13 +186,13 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                     }
 
                     break;
-                case 11 when frame > stepFrame + 20:
+                case 10 when frame > stepFrame + 20:
                     Shot("9-back-key-asks");
                     var ok = GameObject.FindObjectsOfType<UILabel>().First(l => l.Text == "OK");
                     taps.Tap(taps.Now, MiddleOf(ok));
                     Next();
                     break;
-                case 12 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
+                case 11 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
                     Shot("10-back-at-the-main-menu");
                     Next();
                     runtime.RequestQuit();
@@ -228,7 +222,7 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
         runtime.Services.Get<ARSession>()?.Dispose();
         DataFolder.SetOverride(null);
         Assert.Equal(0, code);
-        Assert.True(step == 13, $"the road stopped at step {step}");
+        Assert.True(step == 12, $"the road stopped at step {step}");
 
         // Measured, never asserted: speed belongs to logs and benchmarks.
         foreach (var (page, times) in new[] { ("dinosaur page (one animal)", dinoTimes), ("seals page (two animals)", sealTimes) })
