@@ -8,7 +8,8 @@ namespace Faunoria.Benchmarks.AR;
 /// The virtual desk's cost per frame at the sizes the app and the tracker use, looking at a page from a tilt:
 /// into one reused buffer on every core; as a new frame each time (how the app filmed before: 921 KB per frame on
 /// the large object heap); and as the app films now, through the desk's camera into pooled buffers on the few
-/// threads the camera's worker allows. Also drawing one page for the tracker, as a first start with an empty page
+/// threads the camera's worker allows, with the phone still (only the grain is new) and drifting (the table is
+/// ray-cast again every frame). Also drawing one page for the tracker, as a first start with an empty page
 /// cache does twelve times.
 /// </summary>
 [MemoryDiagnoser]
@@ -53,6 +54,7 @@ public class DeskRenderBenchmarks
     public void RenderFrame()
     {
         _desk!.RenderThreads = Environment.ProcessorCount;
+        _desk.Yaw = 10f + (float)((_time += 0.01) % 1.0);
         _desk.Render(_buffer);
     }
 
@@ -60,6 +62,7 @@ public class DeskRenderBenchmarks
     public int RenderNewFrame()
     {
         _desk!.RenderThreads = Environment.ProcessorCount;
+        _desk.Yaw = 10f + (float)((_time * 10) % 1.0);
         return _desk.Render(_time += 1.0 / 30.0).Pixels.Length;
     }
 
@@ -67,6 +70,19 @@ public class DeskRenderBenchmarks
     public int FilmPooledFrame()
     {
         _desk!.RenderThreads = DeskCamera.WorkerThreads;
+        _desk.Yaw = 10f;
+        _camera!.Film(_time += 1.0 / 30.0);
+        _camera.TryGetFrame(out var frame);
+        _pool!.Release(frame!);
+        return frame!.Width;
+    }
+
+    [Benchmark]
+    public int FilmMovingFrame()
+    {
+        // The phone drifts a little every frame, so the table is ray-cast again (a still phone only adds grain).
+        _desk!.RenderThreads = DeskCamera.WorkerThreads;
+        _desk.Yaw = 10f + (float)((_time * 10) % 1.0);
         _camera!.Film(_time += 1.0 / 30.0);
         _camera.TryGetFrame(out var frame);
         _pool!.Release(frame!);
