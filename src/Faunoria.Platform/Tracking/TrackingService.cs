@@ -27,6 +27,10 @@ public sealed class TrackingService : IDisposable
     private IReadOnlyList<TrackedImage> _latest = [];
     private CameraFrame? _latestFrame;
     private int _busy;
+    private readonly object _resetGate = new();
+
+    // The stamp from which the tracker starts over; NaN when no reset is asked for (NaN compares false).
+    private double _resetFrom = double.NaN;
     private bool _disposed;
 
     /// <summary>Creates the service; with <paramref name="onWorker"/> false frames are processed inside Submit.</summary>
@@ -40,6 +44,13 @@ public sealed class TrackingService : IDisposable
             _worker.Start();
         }
     }
+
+    /// <summary>
+    /// Raised once for every <see cref="Submit"/>, when the service no longer holds that frame: replaced by a newer
+    /// one before the tracker took it, its result dropped unread, or its result superseded by a newer one in
+    /// <see cref="Poll"/>. Callers that reuse frame buffers recycle them here. May be raised on the worker thread.
+    /// </summary>
+    public event Action<CameraFrame>? FrameReleased;
 
     /// <summary>Raised inside <see cref="Poll"/>, once per call.</summary>
     public event Action<TrackedImagesChange>? TrackedImagesChanged;
@@ -64,7 +75,11 @@ public sealed class TrackingService : IDisposable
             return;
         }
 
-        Interlocked.Exchange(ref _pending, frame);
+        if (Interlocked.Exchange(ref _pending, frame) is { } replaced)
+        {
+            Released(replaced);
+        }
+
         if (_wake.CurrentCount == 0)
         {
             try
@@ -88,6 +103,11 @@ public sealed class TrackingService : IDisposable
 
         while (_results.TryDequeue(out var result))
         {
+            if (_latestFrame is not null)
+            {
+                Released(_latestFrame);
+            }
+
             _latest = result.Images;
             _latestFrame = result.Frame;
         }
@@ -144,11 +164,40 @@ public sealed class TrackingService : IDisposable
         }
     }
 
+    /// <summary>
+    /// Forgets every page before the first frame stamped at or after <paramref name="fromTimestamp"/> is processed
+    /// (any thread), as after a camera switch or a jump of the view: the tracker then looks for pages anew instead
+    /// of following the old ones into the new picture. Frames from before the jump still in the queue do not use
+    /// the reset up.
+    /// </summary>
+    public void Reset(double fromTimestamp = double.NegativeInfinity)
+    {
+        lock (_resetGate)
+        {
+            _resetFrom = double.IsNaN(fromTimestamp) ? double.NegativeInfinity : fromTimestamp;
+        }
+    }
+
     private void Process(CameraFrame frame)
     {
         IReadOnlyList<TrackedImage> images;
         try
         {
+            bool reset;
+            lock (_resetGate)
+            {
+                reset = frame.Timestamp >= _resetFrom;
+                if (reset)
+                {
+                    _resetFrom = double.NaN;
+                }
+            }
+
+            if (reset)
+            {
+                _tracker.Reset();
+            }
+
             images = _tracker.Process(frame);
         }
         catch (Exception e)
@@ -160,8 +209,21 @@ public sealed class TrackingService : IDisposable
         }
 
         _results.Enqueue(new Result(images, frame));
-        while (_results.Count > MaxQueuedResults && _results.TryDequeue(out _))
+        while (_results.Count > MaxQueuedResults && _results.TryDequeue(out var dropped))
         {
+            Released(dropped.Frame);
+        }
+    }
+
+    private void Released(CameraFrame frame)
+    {
+        try
+        {
+            FrameReleased?.Invoke(frame);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Tracking: a frame-released subscriber failed: {e.Message}");
         }
     }
 

@@ -1,6 +1,7 @@
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Settings;
+using Faunoria.Engine.Timing;
 using Faunoria.Platform.Tracking;
 
 namespace Faunoria.AR;
@@ -23,8 +24,10 @@ public sealed class ARSession : IDisposable
     private readonly Runtime _runtime;
     private readonly TrackingService _tracking;
     private readonly ReferenceImageLibrary _library;
+    private readonly bool _onWorker;
     private ICameraFeed _feed;
-    private PushFrameFeed? _deskFeed;
+    private DeskCamera? _deskCamera;
+    private FramePool? _pool;
 
     /// <summary>Seconds between two frames of the virtual desk's camera.</summary>
     private const double DeskFrameInterval = 1.0 / 30.0;
@@ -33,11 +36,17 @@ public sealed class ARSession : IDisposable
     private double _clock;
     private bool _disposed;
     private bool _trackerAnswered;
+    private int _deskJumps;
+
+    // Read by the desk's worker; looked up on the main thread, since the service registry is not for other threads.
+    private volatile FrameTimeProbe? _probe;
 
     private ARSession(Runtime runtime, ICameraFeed? feed, bool onWorker)
     {
+        _onWorker = onWorker;
         _library = BookReferenceLibrary.Create();
         _tracking = new TrackingService(_library, onWorker: onWorker);
+        _tracking.FrameReleased += frame => _pool?.Release(frame);
         _feed = feed is not null && feed.Open() ? feed : UseDesk(feed);
         _runtime = runtime;
         runtime.AddSystem(FramePhase.Events, () => Pump(runtime.Clock.UnscaledDeltaTime), -100);
@@ -46,6 +55,15 @@ public sealed class ARSession : IDisposable
 
     /// <summary>The virtual desk, when it is the feed.</summary>
     public VirtualDesk? Desk { get; private set; }
+
+    /// <summary>The desk's camera, when the desk is the feed.</summary>
+    public DeskCamera? DeskCamera => _deskCamera;
+
+    /// <summary>Desk frame buffers made so far: stays at a handful in a steady run, since buffers are reused.</summary>
+    public int DeskBuffersMade => _pool?.BuffersMade ?? 0;
+
+    /// <summary>True once the tracker has answered a frame (until then the newest frame stands in as the picture).</summary>
+    internal bool TrackerAnswered => _trackerAnswered;
 
     /// <summary>What the session reads, for messages.</summary>
     public string FeedDescription => _feed.Description;
@@ -103,6 +121,7 @@ public sealed class ARSession : IDisposable
         }
 
         _clock += Math.Max(0f, dt);
+        _probe = _runtime.Services.Get<FrameTimeProbe>();
         if (!_feed.IsAvailable && Desk is null)
         {
             Log.Warning($"AR: camera feed '{_feed.Description}' stopped; switching to the virtual desk.");
@@ -110,16 +129,26 @@ public sealed class ARSession : IDisposable
         }
 
         // The desk films at a phone camera's 30 frames a second: rendering it every display frame would only
-        // make frames the tracker (which takes the newest) never looks at, at several milliseconds each.
-        if (Desk is not null && _deskFeed is not null && _clock - _lastDeskFrame >= DeskFrameInterval - 1e-6)
+        // make frames the tracker (which takes the newest) never looks at, at several milliseconds each. It
+        // renders on its own worker, so the frame loop only asks.
+        if (_deskCamera is not null && _clock - _lastDeskFrame >= DeskFrameInterval - 1e-6)
         {
             _lastDeskFrame = _clock;
-            _deskFeed.Push(Desk.Render(_clock));
+            if (Desk!.Jumps != _deskJumps)
+            {
+                // The phone jumped to another page: the tracker starts over before this picture.
+                _deskJumps = Desk.Jumps;
+                _tracking.Reset(_clock);
+            }
+
+            _deskCamera.Film(_clock);
         }
 
+        // A desk frame comes out of the feed held once (by this hand); the tracker holds it too while it has it.
         CameraFrame? submitted = null;
         if (_feed.TryGetFrame(out var frame))
         {
+            _pool?.Retain(frame);
             _tracking.Submit(frame);
             submitted = frame;
         }
@@ -131,8 +160,20 @@ public sealed class ARSession : IDisposable
         _trackerAnswered |= change.Frame is not null;
         if (shown is not null && !ReferenceEquals(shown, BackgroundFrame))
         {
+            // The picture is held while it is shown: a new scene's background uploads it again.
+            _pool?.Retain(shown);
+            if (BackgroundFrame is not null)
+            {
+                _pool?.Release(BackgroundFrame);
+            }
+
             BackgroundFrame = shown;
             BackgroundVersion++;
+        }
+
+        if (submitted is not null)
+        {
+            _pool?.Release(submitted);
         }
 
         foreach (var manager in ARTrackedImageManager.Active.ToArray())
@@ -168,8 +209,11 @@ public sealed class ARSession : IDisposable
         }
 
         Desk = new VirtualDesk();
-        _deskFeed = new PushFrameFeed("virtual desk");
-        _deskFeed.Open();
-        return _deskFeed;
+        _deskJumps = Desk.Jumps;
+        _pool = new FramePool(Desk.Width, Desk.Height);
+        _deskCamera = new DeskCamera(Desk, _pool, _onWorker);
+        _deskCamera.Rendered += ms => _probe?.Record("desk", ms);
+        _deskCamera.Open();
+        return _deskCamera;
     }
 }

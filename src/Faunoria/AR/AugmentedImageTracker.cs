@@ -1,6 +1,7 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
+using Faunoria.Engine.Rendering;
 
 namespace Faunoria.AR;
 
@@ -33,6 +34,9 @@ public sealed class AugmentedImageTracker : PageTrackerBase
         if (IsPreview)
         {
             AnchorCharacter();
+
+            // Made before the rig, it woke without a camera; by the first frame the camera exists.
+            ARCamera ??= Camera.Main;
             if (character is not null && ARCamera is not null)
             {
                 var cam = ARCamera.Transform;

@@ -44,11 +44,19 @@ public sealed class AugmentedImageTrackerAppearAt : PageTrackerBase
         if (IsPreview)
         {
             SetVisible(true);
+
+            // Content made before the rig woke without a camera or origin; by the first frame they exist.
+            ARCamera ??= Camera.Main;
+            sessionOrigin ??= ARSessionOrigin.FindInScene();
             if (sessionOrigin is not null && ARCamera is not null)
             {
                 var cam = ARCamera.Transform;
                 var point = cam.Position + cam.Forward - Vec3.Up;
                 sessionOrigin.MakeContentAppearAt(Transform, sessionOrigin.Transform.InverseTransformPoint(point));
+            }
+            else
+            {
+                Log.Warning($"AugmentedImageTrackerAppearAt on '{GameObject.Name}': no AR camera or session origin in the preview; the content stays where it is.");
             }
 
             return;

@@ -6,41 +6,60 @@ namespace Faunoria.AR;
 /// <summary>
 /// One page on the virtual desk: its picture at a few detail levels (each half the last, box-filtered) and where
 /// it lies. Sampling picks the level whose pixels match the camera's, so thin printed lines neither vanish nor
-/// shimmer when the phone moves away.
+/// shimmer when the phone moves away. Read-only once made, so any number of threads may sample it.
 /// </summary>
 internal sealed class DeskPage
 {
-    private readonly List<PageImage> _levels = [];
+    private readonly PageImage[] _levels;
 
     public DeskPage(PageImage image, Vector2 centre)
     {
         Image = image;
         Centre = centre;
-        _levels.Add(image);
-        while (_levels[^1].Width > 64)
+        CentreX = centre.X;
+        CentreZ = centre.Y;
+        var levels = new List<PageImage> { image };
+        while (levels[^1].Width > 64)
         {
-            _levels.Add(Half(_levels[^1]));
+            levels.Add(Half(levels[^1]));
         }
+
+        _levels = levels.ToArray();
     }
 
     public PageImage Image { get; }
 
     public Vector2 Centre { get; }
 
+    // The centre as plain fields: the desk reads them for every pixel.
+    public readonly float CentreX;
+
+    public readonly float CentreZ;
+
     /// <summary>Grey at (x, y) in 0..1 page units (y down); <paramref name="footprint"/> is one camera pixel in page widths.</summary>
     public float Sample(float x, float y, float footprint)
     {
+        // The level is the whole part of log2 of the texels one pixel covers (level 0 up to one texel).
         var texels = footprint * Image.Width;
-        var level = texels <= 1f ? 0 : Math.Min(_levels.Count - 1, (int)MathF.Log2(texels));
+        var level = texels <= 1f ? 0 : Math.Min(_levels.Length - 1, texels >= 4e9f ? 31 : BitOperations.Log2((uint)texels));
         var img = _levels[level];
-        var fx = (x * img.Width) - 0.5f;
-        var fy = (y * img.Height) - 0.5f;
+        var w = img.Width;
+        var h = img.Height;
+        var gray = img.Gray;
+        var fx = (x * w) - 0.5f;
+        var fy = (y * h) - 0.5f;
         var x0 = (int)MathF.Floor(fx);
         var y0 = (int)MathF.Floor(fy);
         var ax = fx - x0;
         var ay = fy - y0;
-        var top = (img.At(x0, y0) * (1 - ax)) + (img.At(x0 + 1, y0) * ax);
-        var bottom = (img.At(x0, y0 + 1) * (1 - ax)) + (img.At(x0 + 1, y0 + 1) * ax);
+
+        // Clamped to the edge, as the picture's own reads are.
+        var xa = x0 < 0 ? 0 : x0 >= w ? w - 1 : x0;
+        var xb = x0 + 1 < 0 ? 0 : x0 + 1 >= w ? w - 1 : x0 + 1;
+        var ya = (y0 < 0 ? 0 : y0 >= h ? h - 1 : y0) * w;
+        var yb = (y0 + 1 < 0 ? 0 : y0 + 1 >= h ? h - 1 : y0 + 1) * w;
+        var top = (gray[ya + xa] * (1 - ax)) + (gray[ya + xb] * ax);
+        var bottom = (gray[yb + xa] * (1 - ax)) + (gray[yb + xb] * ax);
         return (top * (1 - ay)) + (bottom * ay);
     }
 

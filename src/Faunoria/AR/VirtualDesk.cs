@@ -11,12 +11,20 @@ namespace Faunoria.AR;
 /// plane y = 0 (metres, +Z away from the user); pages lie on it face up with their top edge towards +Z, in rows
 /// of four. The picture gets what a real camera adds: a light falling off towards the corners, a little grain.
 /// </summary>
-public sealed class VirtualDesk
+public sealed partial class VirtualDesk
 {
     private const int Columns = 4;
     private const float Gap = 0.06f;
+    private const int RowsPerBand = 8;
     private readonly DeskPage[] _pages;
     private readonly uint _seed;
+    private readonly float[] _columnFalloff;
+
+    // The lit picture without the grain (red, green, blue per pixel, in 1/256 steps of a level) and the view it
+    // shows; guarded by itself. Whole numbers keep the per-frame pass to adds and shifts.
+    private const float LitScale = 255f * 256f;
+    private readonly int[] _lit;
+    private DeskView? _litView;
     private uint _frame;
 
     /// <summary>Lays out the given pages (the whole book when null) on the table.</summary>
@@ -26,6 +34,14 @@ public sealed class VirtualDesk
         Height = Math.Clamp(height, 48, 4096);
         Intrinsics = CameraIntrinsics.FromHorizontalFieldOfView(Width, Height, 60.0);
         _seed = seed;
+        _lit = new int[Width * Height * 3];
+        _columnFalloff = new float[Width];
+        for (var u = 0; u < Width; u++)
+        {
+            var du = (u / (float)Width) - 0.4f;
+            _columnFalloff[u] = 0.35f * du * du;
+        }
+
         pages ??= BookPages.All.Select(p => PageCache.Get(p)).ToArray();
         _pages = new DeskPage[pages.Count];
         for (var i = 0; i < pages.Count; i++)
@@ -74,14 +90,33 @@ public sealed class VirtualDesk
     private float _distance = 0.45f;
     private float _tilt;
 
+    /// <summary>The phone's pose as one value (what a frame is rendered from).</summary>
+    public DeskView View => new(Target, Distance, Tilt, Yaw);
+
     /// <summary>The phone's rotation: looking down at the table, the picture's top towards the pages' top edges.</summary>
-    public Quaternion CameraRotation => Quat.Euler(90f - Tilt, Yaw, 0f);
+    public Quaternion CameraRotation => View.Rotation;
 
     /// <summary>The phone's position above the table.</summary>
-    public Vector3 CameraPosition => new Vector3(Target.X, 0f, Target.Y) - (Vector3.Transform(Vec3.Forward, CameraRotation) * Distance);
+    public Vector3 CameraPosition => View.Position;
+
+    /// <summary>How many threads one frame's rows are spread over (at least 1; all cores by default).</summary>
+    public int RenderThreads
+    {
+        get => _renderThreads;
+        set => _renderThreads = Math.Max(1, value);
+    }
+
+    private int _renderThreads = Environment.ProcessorCount;
 
     /// <summary>The name of the page at this index, or "".</summary>
     public string PageName(int index) => index >= 0 && index < _pages.Length ? _pages[index].Image.Name : "";
+
+    /// <summary>
+    /// Counts the phone's jumps (<see cref="LookAtPage"/>). A real camera never jumps: on the way from one page to
+    /// the next it sees the table, and the tracker loses the first page. After a jump the tracker must start
+    /// over, or it may follow the old page into the new picture (every page shares its border, title and boxes).
+    /// </summary>
+    public int Jumps { get; private set; }
 
     /// <summary>Centres the phone over a page, straight down, at a distance where the whole page fills most of the view.</summary>
     public void LookAtPage(int index)
@@ -91,6 +126,7 @@ public sealed class VirtualDesk
             return;
         }
 
+        Jumps++;
         var page = _pages[Math.Clamp(index, 0, _pages.Length - 1)];
         Target = page.Centre;
 
@@ -110,67 +146,46 @@ public sealed class VirtualDesk
     }
 
     /// <summary>Renders the phone's view into an RGBA buffer of <see cref="Width"/> × <see cref="Height"/>.</summary>
-    public void Render(byte[] rgba)
+    public void Render(byte[] rgba) => Render(rgba, View);
+
+    /// <summary>
+    /// Renders the view from <paramref name="view"/> into an RGBA buffer of <see cref="Width"/> × <see cref="Height"/>.
+    /// Safe on another thread while the main thread moves the phone: it reads only the view it is given and the
+    /// pages, which never change. While the phone holds still (most of the time on a page) only the sensor's grain
+    /// is new, so the lit picture without it is kept and the table is ray-cast again only when the view moves.
+    /// </summary>
+    public void Render(byte[] rgba, DeskView view)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rgba.Length, Width * Height * 4);
-        _frame++;
-        var rotation = CameraRotation;
-        var right = Vector3.Transform(Vec3.Right, rotation);
-        var up = Vector3.Transform(Vec3.Up, rotation);
-        var forward = Vector3.Transform(Vec3.Forward, rotation);
-        var eye = CameraPosition;
-        float fx = (float)Intrinsics.Fx, fy = (float)Intrinsics.Fy, cx = (float)Intrinsics.Cx, cy = (float)Intrinsics.Cy;
-        var pageW = (float)BookPages.PrintedWidthMetres;
-        var pageH = (float)BookPages.PrintedHeightMetres;
-        // Rows are independent; the desk renders on the main thread every frame, so it uses the spare cores.
-        Parallel.For(0, Height, v =>
+        lock (_lit)
         {
-            var ny = -((v + 0.5f) - cy) / fy;
-            for (var u = 0; u < Width; u++)
+            var frame = new FrameSetup(this, view, Interlocked.Increment(ref _frame), rgba);
+            var options = new ParallelOptions { MaxDegreeOfParallelism = _renderThreads };
+
+            // Bands of rows are independent, so they spread over the threads the caller allows.
+            var bands = (Height + RowsPerBand - 1) / RowsPerBand;
+            if (_litView != view)
             {
-                var nx = ((u + 0.5f) - cx) / fx;
-                var dir = forward + (right * nx) + (up * ny);
-                var o = ((v * Width) + u) * 4;
-                float r, g, b;
-                if (dir.Y >= -1e-4f)
+                Parallel.For(0, bands, options, band =>
                 {
-                    (r, g, b) = (0.2f, 0.2f, 0.22f);
-                }
-                else
-                {
-                    var t = -eye.Y / dir.Y;
-                    var hx = eye.X + (dir.X * t);
-                    var hz = eye.Z + (dir.Z * t);
-
-                    // How many metres of table one pixel covers: picks the page's detail level.
-                    var footprint = t * dir.Length() / fx / MathF.Max(0.2f, -dir.Y / dir.Length());
-                    var page = PageAt(hx, hz);
-                    if (page is not null)
+                    var end = Math.Min(Height, (band + 1) * RowsPerBand);
+                    for (var v = band * RowsPerBand; v < end; v++)
                     {
-                        var px = (hx - (page.Centre.X - (pageW / 2))) / pageW;
-                        var py = ((page.Centre.Y + (pageH / 2)) - hz) / pageH;
-                        var gray = page.Sample(px, py, footprint / pageW) / 255f;
-                        (r, g, b) = (gray, gray * 0.985f, gray * 0.95f);
+                        RenderRow(frame, v);
                     }
-                    else
-                    {
-                        // Low-contrast grain: wood that reads as wood but gives the tracker no corners.
-                        var grain = 0.04f * MathF.Sin((hx * 31f) + (MathF.Sin(hz * 3.1f) * 2f));
-                        (r, g, b) = (0.52f + grain, 0.36f + grain, 0.22f + (grain * 0.5f));
-                    }
-                }
-
-                // A lamp above the table's centre-left: light falls off across the picture.
-                var du = (u / (float)Width) - 0.4f;
-                var dv = (v / (float)Height) - 0.35f;
-                var light = 1.02f - (0.35f * ((du * du) + (dv * dv)));
-                var noise = (Hash((uint)(o >> 2), _frame) - 0.5f) * 0.03f;
-                rgba[o] = ToByte((r * light) + noise);
-                rgba[o + 1] = ToByte((g * light) + noise);
-                rgba[o + 2] = ToByte((b * light) + noise);
-                rgba[o + 3] = 255;
+                });
+                _litView = view;
             }
-        });
+
+            Parallel.For(0, bands, options, band =>
+            {
+                var end = Math.Min(Height, (band + 1) * RowsPerBand);
+                for (var v = band * RowsPerBand; v < end; v++)
+                {
+                    GrainRow(frame, v);
+                }
+            });
+        }
     }
 
     /// <summary>Where the phone sees a page's corners, in pixels (top-left, top-right, bottom-right, bottom-left); null when one is behind it.</summary>
@@ -200,33 +215,4 @@ public sealed class VirtualDesk
 
         return result;
     }
-
-    // The page under a table point, straight from the layout's grid (this runs for every pixel).
-    private DeskPage? PageAt(float x, float z)
-    {
-        var pitchX = (float)BookPages.PrintedWidthMetres + Gap;
-        var pitchZ = (float)BookPages.PrintedHeightMetres + Gap;
-        var col = (int)MathF.Round((x / pitchX) + ((Columns - 1) / 2f));
-        var row = (int)MathF.Round(-z / pitchZ);
-        var index = (row * Columns) + col;
-        if (col < 0 || col >= Columns || row < 0 || index >= _pages.Length)
-        {
-            return null;
-        }
-
-        var page = _pages[index];
-        var inside = MathF.Abs(x - page.Centre.X) <= (float)BookPages.PrintedWidthMetres / 2 && MathF.Abs(z - page.Centre.Y) <= (float)BookPages.PrintedHeightMetres / 2;
-        return inside ? page : null;
-    }
-
-    private float Hash(uint i, uint frame)
-    {
-        var h = (i * 0x9E3779B1u) ^ (frame * 0x85EBCA77u) ^ _seed;
-        h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        return (h & 0xFFFF) / 65535f;
-    }
-
-    private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255f), 0, 255);
 }

@@ -9,6 +9,7 @@ using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Physics;
 using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Timing;
 using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
 using Faunoria.Platform.Dialogs;
@@ -50,6 +51,9 @@ public static class PageSceneKit
         // The scanner showed the progress dialog before this scene was loaded; the page scene takes it down.
         runtime.Services.Get<IDialogService>()?.HideActivity();
         ARRig.Build(runtime);
+
+        // Page scenes log their frame time (median and 95th percentile every few seconds, and where it goes).
+        FrameTimeProbe.Ensure(runtime).Watch(pageName);
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
         var content = new GameObject("Page Content");
         content.AddComponent<AugmentedImageTrackerAppearAt>().markerName = pageName;

@@ -182,4 +182,53 @@ public sealed class TrackingEventTests : IClassFixture<PageSetFixture>
         Assert.Same(frames[^1], seen.LastOrDefault());
         Assert.True(seen.Count < frames.Count, "every stale frame was processed");
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    [InlineData(true, 4)]
+    public void EverySubmittedFrameIsReleasedOnceExceptTheOneItStillReports(bool onWorker, int submitsPerPoll)
+    {
+        // Frame buffers are reused once released: a frame released twice, or while still reported, would be
+        // overwritten under a reader.
+        using var service = new TrackingService(_set.Library, onWorker: onWorker);
+        var released = new List<CameraFrame>();
+        service.FrameReleased += f =>
+        {
+            lock (released)
+            {
+                released.Add(f);
+            }
+        };
+        var frames = Enumerable.Range(0, 24).Select(i => SyntheticView.Empty(i)).ToList();
+        for (var i = 0; i < frames.Count; i += submitsPerPoll)
+        {
+            foreach (var frame in frames.Skip(i).Take(submitsPerPoll))
+            {
+                service.Submit(frame);
+            }
+
+            var reported = service.Poll().Frame;
+            lock (released)
+            {
+                Assert.DoesNotContain(reported, released);
+            }
+        }
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        CameraFrame? last = null;
+        while (DateTime.UtcNow < deadline && (service.IsBusy || last != frames[^1]))
+        {
+            last = service.Poll().Frame;
+            Thread.Sleep(2);
+        }
+
+        Assert.Same(frames[^1], last);
+        lock (released)
+        {
+            Assert.Equal(released.Count, released.Distinct().Count());
+            Assert.Equal(frames.Take(frames.Count - 1).ToHashSet(), released.ToHashSet());
+        }
+    }
 }

@@ -13,6 +13,7 @@ using Faunoria.Engine.Input;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
+using Faunoria.Engine.Timing;
 using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
 using Faunoria.Hosting;
@@ -27,7 +28,8 @@ namespace Faunoria.Scenarios.CreaturePages;
 /// <summary>
 /// The creature pages in a real window with the virtual desk, driven by simulated input: the phone moved onto the
 /// crab page, the crab on it, tapped; onto the dinosaur's page, its scene opening by itself, the dinosaur,
-/// its bite and mouth buttons pressed, the frame time logged with the desk filmed and tracked; the back key's question
+/// its bite and mouth buttons pressed; onto the seals page, two animals, and the frame time measured there and on the
+/// dinosaur's page with the desk filmed and tracked (printed, never asserted); the back key's question
 /// on the way back to the main menu. Screenshots of each
 /// step go to a temporary folder (named in the output) and are compared where the animal stands.
 /// </summary>
@@ -45,7 +47,9 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
         var taps = new SimulatedInputSource(960, 540);
         var shots = new Dictionary<string, string>();
         var marks = new Dictionary<string, Vector2>();
-        var frameTimes = new List<double>();
+        var dinoTimes = new List<double>();
+        var sealTimes = new List<double>();
+        var probeWindows = new List<FrameTimeSummary>();
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var frame = 0;
@@ -95,14 +99,25 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
 
         void Next() => (step, stepFrame, stepTime) = (step + 1, frame, clock.Elapsed.TotalSeconds);
 
+        // Wall time from one frame's end to the next: what the viewer sees; true once enough frames are in.
+        bool Timed(List<double> times, int frames)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            times.Add(now - last);
+            last = now;
+            return times.Count >= frames;
+        }
+
         // Each step waits for its condition: the phone is moved over a page on the desk, the tracker finds it, the
         // page's scene opens and its content appears on the page; then the taps and the button presses.
         void Script()
         {
             frame++;
             var desk = runtime.Services.Get<ARSession>()?.Desk;
-            if (clock.Elapsed > TimeSpan.FromSeconds(90) || (frame > 2 && desk is null))
+            if (clock.Elapsed > TimeSpan.FromSeconds(120) || (frame > 2 && desk is null))
             {
+                // What the window showed when the road stopped, to see why.
+                Shot($"stopped-at-step-{step}-in-{runtime.Scenes.ActiveSceneName}");
                 runtime.RequestQuit();
                 return;
             }
@@ -147,25 +162,38 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                     Next();
                     break;
                 case 7:
-                    var now = clock.Elapsed.TotalSeconds;
-                    frameTimes.Add(now - last);
-                    last = now;
-                    if (frameTimes.Count == 120)
+                    if (Timed(dinoTimes, 120))
                     {
                         Shot("6-dinosaur-page-timed");
+
+                        // Straight onto the next page at the same framing, as the desk's page keys do.
+                        desk!.LookAtPage(IndexOf(SealsPageScene.Name));
+                        Next();
+                    }
+
+                    break;
+                case 8 when OnItsPage(SealsPageScene.Name) && frame > stepFrame + 30:
+                    Shot("7-seals-on-their-page");
+                    last = clock.Elapsed.TotalSeconds;
+                    Next();
+                    break;
+                case 9:
+                    if (Timed(sealTimes, 300))
+                    {
+                        Shot("8-seals-page-timed");
                         taps.PressKey(taps.Now, Key.Escape);
                         Next();
                     }
 
                     break;
-                case 8 when frame > stepFrame + 20:
-                    Shot("7-back-key-asks");
+                case 10 when frame > stepFrame + 20:
+                    Shot("9-back-key-asks");
                     var ok = GameObject.FindObjectsOfType<UILabel>().First(l => l.Text == "OK");
                     taps.Tap(taps.Now, MiddleOf(ok));
                     Next();
                     break;
-                case 9 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
-                    Shot("8-back-at-the-main-menu");
+                case 11 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
+                    Shot("10-back-at-the-main-menu");
                     Next();
                     runtime.RequestQuit();
                     break;
@@ -187,17 +215,29 @@ public sealed class CreaturePageScenarioTests(ITestOutputHelper output)
                 _ = new InWindowDialogService(r);
                 r.Scenes.LoadSceneNow(CrabPageScene.Name);
                 r.AddSystem(FramePhase.EndFrame, Script, 1000);
+                FrameTimeProbe.Ensure(r).WindowClosed += probeWindows.Add;
             },
         });
 
         runtime.Services.Get<ARSession>()?.Dispose();
         DataFolder.SetOverride(null);
         Assert.Equal(0, code);
-        Assert.True(step == 10, $"the road stopped at step {step}");
-        var ms = frameTimes.Average() * 1000.0;
-        var worst = frameTimes.Max() * 1000.0;
-        output.WriteLine($"dinosaur page with the desk filmed and tracked: mean frame {ms:0.0} ms ({1000.0 / ms:0} fps), worst {worst:0.0} ms over {frameTimes.Count} frames");
-        Log.Info($"Dinosaur page frame time (desk and tracker running): mean {ms:0.0} ms, worst {worst:0.0} ms.");
+        Assert.True(step == 12, $"the road stopped at step {step}");
+
+        // Measured, never asserted: speed belongs to logs and benchmarks.
+        foreach (var (page, times) in new[] { ("dinosaur page (one animal)", dinoTimes), ("seals page (two animals)", sealTimes) })
+        {
+            var line = $"{page} at 960x540 with the desk filmed and tracked: frame time median {FrameTimeProbe.Percentile(times, 0.5) * 1000:0.0} ms, "
+                + $"p95 {FrameTimeProbe.Percentile(times, 0.95) * 1000:0.0} ms, worst {times.Max() * 1000:0.0} ms over {times.Count} frames";
+            output.WriteLine(line);
+            Log.Info(line);
+        }
+
+        foreach (var window in probeWindows.Where(w => w.Scene == SealsPageScene.Name))
+        {
+            output.WriteLine(window.ToString());
+        }
+
         Assert.Equal(0, log.Count(LogLevel.Error));
 
         // The animal stands out from the paper where it should be, and the reaction changes its picture there.

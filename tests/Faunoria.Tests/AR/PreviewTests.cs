@@ -49,4 +49,25 @@ public sealed class PreviewTests : ARWorld
         Report(Page("Trex", Platform.Tracking.TrackingState.Tracking, new Vector3(3f, 3f, 3f)));
         Assert.True(Vector3.Distance(expected, character.Transform.Position) < 1e-4f);
     }
+
+    [Fact]
+    public void ContentThatWakesBeforeTheARCameraIsStillPlacedInFrontOfIt()
+    {
+        // The camera is not the main camera yet when the content and the tracker wake.
+        var camera = Origin.camera!;
+        camera.GameObject.Tag = "Untagged";
+        camera.Transform.LocalPosition = new Vector3(0.5f, 1.5f, -2f);
+        var character = new GameObject("Creature");
+        character.AddComponent<MarkerAnchor>();
+        new GameObject("Tracker").AddComponent<AugmentedImageTracker>().markerName = "Trex";
+        var content = new GameObject("Content");
+        new GameObject("Model").Transform.SetParent(content.Transform, false);
+        content.AddComponent<AugmentedImageTrackerAppearAt>().markerName = "Trex";
+        camera.GameObject.Tag = "MainCamera";
+        Step();
+
+        var cam = camera.Transform;
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0.5f, -1f), character.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(cam.Position + cam.Forward - Vector3.UnitY, content.Transform.Position) < 1e-4f);
+    }
 }

@@ -34,9 +34,15 @@ internal sealed unsafe class GpuCache : IDisposable
 
         if (entry.Version != mesh.Version || !entry.Uploaded)
         {
-            entry.Unload();
-            entry.Gpu = Upload(mesh);
-            entry.Uploaded = true;
+            // A mesh that changes its vertices but keeps its layout (a skinned body, every frame) is rewritten into
+            // the buffers it has: making and freeing GL buffers and arrays per frame costs far more than the copy.
+            if (!(entry.Uploaded && Refresh(entry.Gpu, mesh)))
+            {
+                entry.Unload();
+                entry.Gpu = Upload(mesh);
+                entry.Uploaded = true;
+            }
+
             entry.Version = mesh.Version;
         }
 
@@ -236,10 +242,6 @@ internal sealed unsafe class GpuCache : IDisposable
     private static RlMesh Upload(Mesh mesh)
     {
         var triangles = mesh.Triangles;
-        var vertices = mesh.Vertices;
-        var normals = mesh.Normals;
-        var uv = mesh.Uv;
-        var colors = mesh.Colors;
         var count = triangles.Length - (triangles.Length % 3);
         var gpu = new RlMesh { VertexCount = count, TriangleCount = count / 3 };
         if (count == 0)
@@ -250,11 +252,50 @@ internal sealed unsafe class GpuCache : IDisposable
         gpu.Vertices = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float)));
         gpu.Normals = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float)));
         gpu.TexCoords = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float)));
-        if (colors is not null)
+        if (mesh.Colors is not null)
         {
             gpu.Colors = (byte*)RL.MemAlloc((uint)(count * 4));
         }
 
+        Fill(gpu, mesh, count);
+        RL.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    /// <summary>
+    /// Rewrites an uploaded mesh's vertex buffers in place when the new contents have the same layout (as many
+    /// triangle corners, colours or none as before); false when they do not and the mesh must be made again.
+    /// Every attribute is rewritten, so a change to any of them (not only positions) shows.
+    /// </summary>
+    private static bool Refresh(RlMesh gpu, Mesh mesh)
+    {
+        var triangles = mesh.Triangles;
+        var count = triangles.Length - (triangles.Length % 3);
+        if (count == 0 || gpu.VertexCount != count || (mesh.Colors is not null) != (gpu.Colors is not null) || gpu.VboId is null)
+        {
+            return false;
+        }
+
+        Fill(gpu, mesh, count);
+        RL.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexVertices, gpu.Vertices, count * 3 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexNormals, gpu.Normals, count * 3 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexTexCoords, gpu.TexCoords, count * 2 * sizeof(float), 0);
+        if (gpu.Colors is not null)
+        {
+            RL.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexColors, gpu.Colors, count * 4, 0);
+        }
+
+        return true;
+    }
+
+    // Expands the indexed mesh into the corner arrays (raylib's indices are 16-bit, ours 32-bit).
+    private static void Fill(RlMesh gpu, Mesh mesh, int count)
+    {
+        var triangles = mesh.Triangles;
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var uv = mesh.Uv;
+        var colors = mesh.Colors;
         for (var i = 0; i < count; i++)
         {
             var v = triangles[i];
@@ -275,9 +316,6 @@ internal sealed unsafe class GpuCache : IDisposable
                 *(uint*)(gpu.Colors + (i * 4)) = packed;
             }
         }
-
-        RL.UploadMesh(ref gpu, false);
-        return gpu;
     }
 
     private sealed class MeshEntry(WeakReference<Mesh> owner)
