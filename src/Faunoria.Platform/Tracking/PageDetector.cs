@@ -25,9 +25,13 @@ internal sealed class PageDetector : IDisposable
 
     /// <summary>
     /// A page found: its homography (page pixels to frame pixels), outline and RANSAC inlier matches;
-    /// approximate when only an affine map held, which re-alignment must confirm.
+    /// approximate when only an affine map held, which re-alignment must confirm. <see cref="Replaces"/> names
+    /// the tracked page whose outline it lies in, when the frame's features say this page is the one there now.
     /// </summary>
-    public sealed record Detection(ReferenceEntry Entry, ReferenceFeatures Features, Mat Homography, Point2f[] Corners, Point2f[] PagePoints, Point2f[] FramePoints, bool Approximate);
+    public sealed record Detection(ReferenceEntry Entry, ReferenceFeatures Features, Mat Homography, Point2f[] Corners, Point2f[] PagePoints, Point2f[] FramePoints, bool Approximate)
+    {
+        public string? Replaces { get; init; }
+    }
 
     /// <summary>Builds the search index over these pages now, so the first frame that looks for them does not.</summary>
     public void Prepare(IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> pages) =>
@@ -36,10 +40,11 @@ internal sealed class PageDetector : IDisposable
     /// <summary>
     /// Pages of <paramref name="pages"/> seen in <paramref name="gray"/>, best first, leaving out the names in
     /// <paramref name="skip"/> (pages already tracked still compete in the ratio test, which keeps their
-    /// features from being taken for another page's); none overlaps another or any outline in
-    /// <paramref name="occupied"/>.
+    /// features from being taken for another page's); none overlaps another, nor a page of
+    /// <paramref name="occupied"/> unless it outweighs that page there (see <see cref="Outweighs"/>), when it
+    /// says so in <see cref="Detection.Replaces"/>.
     /// </summary>
-    public List<Detection> Detect(Mat gray, IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> pages, IReadOnlySet<string> skip, IReadOnlyList<Point2f[]> occupied)
+    public List<Detection> Detect(Mat gray, IReadOnlyList<(ReferenceEntry Entry, ReferenceFeatures Features)> pages, IReadOnlySet<string> skip, IReadOnlyList<(string Name, Point2f[] Outline)> occupied)
     {
         var found = new List<Detection>();
         var usable = Usable(pages);
@@ -73,6 +78,7 @@ internal sealed class PageDetector : IDisposable
             .OrderByDescending(g => g.PagePoints.Count)
             .ToList();
         var fitted = FitAll(candidates, usable, 4.0 / ds, gray.Width, gray.Height);
+        int MatchesOf(string name) => groups.Where(g => usable[g.Index].Entry.Image.Name == name).Sum(g => g.PagePoints.Count);
         foreach (var detection in fitted)
         {
             if (detection is null)
@@ -81,15 +87,16 @@ internal sealed class PageDetector : IDisposable
             }
 
             var centre = PageOutline.Centre(detection.Corners);
-            bool overlaps = found.Any(f => PageOutline.Contains(f.Corners, centre) || PageOutline.Contains(detection.Corners, PageOutline.Centre(f.Corners)))
-                || occupied.Any(o => PageOutline.Contains(o, centre) || PageOutline.Contains(detection.Corners, PageOutline.Centre(o)));
-            if (overlaps)
+            bool Overlaps(Point2f[] outline) => PageOutline.Contains(outline, centre) || PageOutline.Contains(detection.Corners, PageOutline.Centre(outline));
+            var under = occupied.Where(o => Overlaps(o.Outline)).ToList();
+            var replaces = under.Count == 1 && Outweighs(detection, MatchesOf(under[0].Name)) ? under[0].Name : null;
+            if (found.Any(f => Overlaps(f.Corners)) || (under.Count > 0 && replaces is null))
             {
                 detection.Homography.Dispose();
                 continue;
             }
 
-            found.Add(detection);
+            found.Add(replaces is null ? detection : detection with { Replaces = replaces });
         }
 
         return found;
@@ -221,6 +228,18 @@ internal sealed class PageDetector : IDisposable
         float tolerance = Math.Max(features.Width, features.Height) * 0.01f;
         return Math.Abs(a.X - b.X) <= tolerance && Math.Abs(a.Y - b.Y) <= tolerance;
     }
+
+    /// <summary>
+    /// True when a page found inside a tracked page's outline is the page there now: the book's pages share
+    /// their layout, so optical flow can carry a tracked page onto another page laid in its place, and only
+    /// the features tell them apart. The found page must hold firmly by itself and have more than twice as
+    /// many inliers as the tracked page has matches at all in this frame; a page really in view keeps many
+    /// more matches than any look-alike can gather in its place.
+    /// </summary>
+    private bool Outweighs(Detection detection, int trackedMatches) =>
+        !detection.Approximate
+        && detection.PagePoints.Length >= _options.StrongInliers
+        && detection.PagePoints.Length > 2 * trackedMatches;
 
     /// <summary>
     /// Fits every candidate page at once, in the candidates' order. The fits are independent, and a page that is

@@ -190,12 +190,13 @@ public sealed class PlanarTracker : IDisposable
             return;
         }
 
-        var occupied = _tracks.Where(t => !t.Lost).Select(t => t.Corners).ToList();
+        var occupied = _tracks.Where(t => !t.Lost).Select(t => (t.Name, t.Corners)).ToList();
         int room = Options.MaxPages - active;
         foreach (var detection in _detector.Detect(gray, pages, activeNames, occupied))
         {
             // Slots are counted after verification, so a look-alike that fails it cannot crowd out the real page.
-            if (room <= 0)
+            // A page that takes a tracked page's place needs no slot of its own.
+            if (room <= 0 && detection.Replaces is null)
             {
                 detection.Homography.Dispose();
                 continue;
@@ -222,7 +223,18 @@ public sealed class PlanarTracker : IDisposable
                 continue;
             }
 
-            room--;
+            if (detection.Replaces is { } replaced && _tracks.FirstOrDefault(t => t.Name == replaced && !t.Lost) is { } displaced)
+            {
+                // Another page lies where the tracked one was: the old page is gone, not lost nearby.
+                Log.Info($"Tracking: {detection.Entry.Image.Name} now lies where {replaced} was tracked");
+                _tracks.Remove(displaced);
+                displaced.Dispose();
+            }
+            else
+            {
+                room--;
+            }
+
             if (existing is not null)
             {
                 _tracks[_tracks.IndexOf(existing)] = track;
