@@ -313,7 +313,10 @@ internal sealed class PageDetector : IDisposable
         var to = InputArray.Create(framePoints);
         using (var mask = new Mat())
         {
-            var homography = Cv2.FindHomography(from, to, HomographyMethods.Ransac, threshold, mask, RansacRounds(pagePoints.Count, _options.MinInliers, 4), Confidence);
+            // OpenCV's USAC homography: the plain RANSAC of the shipped build spends about 20 µs a round here,
+            // most of a detection when look-alike pages each need a few hundred; USAC takes a few hundredths of
+            // that and recognises the test sets at least as well.
+            var homography = Cv2.FindHomography(from, to, HomographyMethods.USAC_DEFAULT, threshold, mask, RansacRounds(pagePoints.Count, _options.MinInliers, 4), Confidence);
             if (Accept(entry, features, homography, mask, pagePoints, framePoints, width, height, approximate: false) is { } exact)
             {
                 return exact;
