@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Faunoria.Platform.Tracking;
@@ -138,7 +137,7 @@ internal sealed class ClusteredHammingIndex
         var centres = _centres;
         for (int c = 0, w = 0; c < Clusters; c++, w += Words)
         {
-            distances[c] = Distance(a0, a1, a2, a3, centres, w);
+            distances[c] = HammingMatcher.Distance(a0, a1, a2, a3, centres, w);
         }
 
         // The nearest clusters, kept sorted by insertion: Probes is small next to Clusters.
@@ -165,45 +164,25 @@ internal sealed class ClusteredHammingIndex
             picked[k] = c;
         }
 
-        int i1 = -1, i2 = -1, i3 = -1;
-        int d1 = int.MaxValue, d2 = int.MaxValue, d3 = int.MaxValue;
+        // A row filed under two searched clusters comes by twice; Offer takes it once.
+        var nearest = HammingMatcher.Nearest.None;
+        int third = nearest.ThirdDistance; // kept in a register for the test every row takes
         var members = _members;
         for (int p = 0; p < have; p++)
         {
             int cluster = picked[p];
             for (int t = _start[cluster], end = _start[cluster + 1], w = t * Words; t < end; t++, w += Words)
             {
-                int d = Distance(a0, a1, a2, a3, members, w);
-                if (d >= d3)
+                int d = HammingMatcher.Distance(a0, a1, a2, a3, members, w);
+                if (d < third)
                 {
-                    continue;
-                }
-
-                int row = _rowOf[t];
-                if (row == i1 || row == i2 || row == i3)
-                {
-                    // The same row again, from the other of its two clusters.
-                    continue;
-                }
-
-                if (d < d1)
-                {
-                    (i3, d3, i2, d2) = (i2, d2, i1, d1);
-                    (i1, d1) = (row, d);
-                }
-                else if (d < d2)
-                {
-                    (i3, d3) = (i2, d2);
-                    (i2, d2) = (row, d);
-                }
-                else
-                {
-                    (i3, d3) = (row, d);
+                    nearest = nearest.Offer(_rowOf[t], d);
+                    third = nearest.ThirdDistance;
                 }
             }
         }
 
-        return new HammingMatcher.Nearest(i1, d1, i2, d2, i3, d3);
+        return nearest;
     }
 
     private void Assign(ulong[] train, int[] assigned, int[]? second = null)
@@ -217,7 +196,7 @@ internal sealed class ClusteredHammingIndex
             int bestDistance = int.MaxValue, nextDistance = int.MaxValue;
             for (int c = 0, cw = 0; c < Clusters; c++, cw += Words)
             {
-                int d = Distance(a0, a1, a2, a3, centres, cw);
+                int d = HammingMatcher.Distance(a0, a1, a2, a3, centres, cw);
                 if (d < bestDistance)
                 {
                     (next, nextDistance) = (best, bestDistance);
@@ -283,9 +262,4 @@ internal sealed class ClusteredHammingIndex
             }
         }
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Distance(ulong a0, ulong a1, ulong a2, ulong a3, ulong[] rows, int w) =>
-        BitOperations.PopCount(a0 ^ rows[w]) + BitOperations.PopCount(a1 ^ rows[w + 1])
-        + BitOperations.PopCount(a2 ^ rows[w + 2]) + BitOperations.PopCount(a3 ^ rows[w + 3]);
 }

@@ -27,8 +27,43 @@ internal sealed class HammingMatcher
     /// <summary>The number of train descriptors.</summary>
     public int Count { get; }
 
+    // 1024 rows are 32 KB: one core's first-level data cache holds a tile beside the queries.
+    private const int TileRows = 1024;
+    private const int QueryBlock = 64;
+
     /// <summary>One query's three nearest: train rows and distances, -1 / int.MaxValue where there are fewer.</summary>
-    public record struct Nearest(int First, int FirstDistance, int Second, int SecondDistance, int Third, int ThirdDistance);
+    public record struct Nearest(int First, int FirstDistance, int Second, int SecondDistance, int Third, int ThirdDistance)
+    {
+        /// <summary>No row yet.</summary>
+        public static readonly Nearest None = new(-1, int.MaxValue, -1, int.MaxValue, -1, int.MaxValue);
+
+        /// <summary>
+        /// These three with <paramref name="row"/> put in its place when it is nearer than the third; a row
+        /// already held is not taken twice. Scans test the third distance first, so this runs rarely.
+        /// </summary>
+        public readonly Nearest Offer(int row, int distance)
+        {
+            if (distance >= ThirdDistance || row == First || row == Second || row == Third)
+            {
+                return this;
+            }
+
+            if (distance < FirstDistance)
+            {
+                return new Nearest(row, distance, First, FirstDistance, Second, SecondDistance);
+            }
+
+            return distance < SecondDistance
+                ? new Nearest(First, FirstDistance, row, distance, Second, SecondDistance)
+                : new Nearest(First, FirstDistance, Second, SecondDistance, row, distance);
+        }
+    }
+
+    /// <summary>The Hamming distance between a descriptor held in four words and row words w..w+3 of rows.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public static int Distance(ulong a0, ulong a1, ulong a2, ulong a3, ulong[] rows, int w) =>
+        BitOperations.PopCount(a0 ^ rows[w]) + BitOperations.PopCount(a1 ^ rows[w + 1])
+        + BitOperations.PopCount(a2 ^ rows[w + 2]) + BitOperations.PopCount(a3 ^ rows[w + 3]);
 
     /// <summary>Finds the three nearest train rows of every query row.</summary>
     public Nearest[] Match(byte[] queries)
@@ -36,10 +71,7 @@ internal sealed class HammingMatcher
         int count = queries.Length / DescriptorBytes;
         var query = MemoryMarshal.Cast<byte, ulong>(queries.AsSpan(0, count * DescriptorBytes)).ToArray();
         var result = new Nearest[count];
-        for (int q = 0; q < count; q++)
-        {
-            result[q] = new Nearest(-1, int.MaxValue, -1, int.MaxValue, -1, int.MaxValue);
-        }
+        Array.Fill(result, Nearest.None);
 
         int chunk = Math.Clamp(count / (Environment.ProcessorCount * 2), 8, QueryBlock);
         Parallel.For(0, (count + chunk - 1) / chunk, c =>
@@ -62,10 +94,6 @@ internal sealed class HammingMatcher
         return result;
     }
 
-    // 1024 rows are 32 KB: one core's first-level data cache holds a tile beside the queries.
-    private const int TileRows = 1024;
-    private const int QueryBlock = 64;
-
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Scan(ulong[] query, int offset, int from, int to, ref Nearest best)
     {
@@ -73,36 +101,22 @@ internal sealed class HammingMatcher
         ulong a1 = query[offset + 1];
         ulong a2 = query[offset + 2];
         ulong a3 = query[offset + 3];
-        var (i1, d1, i2, d2, i3, d3) = best;
+        var nearest = best;
+        int third = nearest.ThirdDistance; // kept in a register for the test every row takes
         var train = _train;
         for (int t = from, w = from * Words; t < to; t++, w += Words)
         {
             // The whole distance before any test: a test after half the bits would often end a row early on
             // real descriptors, but which way it goes is then a coin toss, and the mispredictions cost more than
             // the bits they save.
-            int d = BitOperations.PopCount(a0 ^ train[w]) + BitOperations.PopCount(a1 ^ train[w + 1])
-                + BitOperations.PopCount(a2 ^ train[w + 2]) + BitOperations.PopCount(a3 ^ train[w + 3]);
-            if (d >= d3)
+            int d = Distance(a0, a1, a2, a3, train, w);
+            if (d < third)
             {
-                continue;
-            }
-
-            if (d < d1)
-            {
-                (i3, d3, i2, d2) = (i2, d2, i1, d1);
-                (i1, d1) = (t, d);
-            }
-            else if (d < d2)
-            {
-                (i3, d3) = (i2, d2);
-                (i2, d2) = (t, d);
-            }
-            else
-            {
-                (i3, d3) = (t, d);
+                nearest = nearest.Offer(t, d);
+                third = nearest.ThirdDistance;
             }
         }
 
-        best = new Nearest(i1, d1, i2, d2, i3, d3);
+        best = nearest;
     }
 }
