@@ -47,6 +47,7 @@ public static class ARScenes
         runtime.Services.Get<IDialogService>()?.HideActivity();
         ARRig.Build(runtime);
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
+        PageSceneKit.UsageRecorder(page.Name);
 
         var content = new GameObject("Page Content");
         var appear = content.AddComponent<AugmentedImageTrackerAppearAt>();
