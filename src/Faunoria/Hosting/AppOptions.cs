@@ -21,6 +21,9 @@ public sealed class AppOptions
           --size WxH            window size (default 1280x720)
           --camera FEED         AR camera: desk (the virtual desk, default), webcam, or a video or image file
           export-pages DIR      write every book page as PNG, a PDF and pages.json, then exit
+          export-gallery DIR    write the contact sheet (every creature from three angles in three poses,
+                                plain and coloured, every book page, the first view of every scene) as PNGs
+                                and one index.html, then exit; needs a window (run it under xvfb-run)
           track FILE...         print the book page and its corners found in each picture, then exit
           --help                show this text
         """;
@@ -44,6 +47,9 @@ public sealed class AppOptions
     public string? Language { get; private set; }
 
     public string? ExportPagesDir { get; private set; }
+
+    /// <summary>The folder given after "export-gallery", or null.</summary>
+    public string? ExportGalleryDir { get; private set; }
 
     /// <summary>The pictures given after "track", or null when the command is not "track".</summary>
     public IReadOnlyList<string>? TrackFiles { get; private set; }
@@ -149,6 +155,9 @@ public sealed class AppOptions
                 case "export-pages":
                     options.ExportPagesDir = Value();
                     break;
+                case "export-gallery":
+                    options.ExportGalleryDir = Value();
+                    break;
                 case "--help" or "-h":
                     options.Help = true;
                     break;
@@ -161,6 +170,11 @@ public sealed class AppOptions
         if (options.Error is null && options.Headless && options.Frames is null)
         {
             options.Error = "--headless needs --frames N (a headless run must end by itself).";
+        }
+
+        if (options.Error is null && options.Headless && options.ExportGalleryDir is not null)
+        {
+            options.Error = "export-gallery draws the creatures in a window; run it without --headless (under xvfb-run when there is no display).";
         }
 
         if (options.Error is null && options.Screenshot is not null && options.Frames is null)
