@@ -17,6 +17,12 @@ namespace Faunoria.Scenes;
 /// </summary>
 public static class MediaBar
 {
+    /// <summary>The UI root of the bar's buttons.</summary>
+    public const string BarRoot = "Media UI";
+
+    /// <summary>The UI root of the preview window.</summary>
+    public const string PreviewRoot = "Preview UI";
+
     private const float ButtonSize = 84f;
     private const float Inset = 24f;
 
@@ -37,7 +43,7 @@ public static class MediaBar
             media.AddComponent<ScreenRecorderManager>();
         }
 
-        var root = UiRoot.Create("Media UI", cameraDepth: 12);
+        var root = UiRoot.Create(BarRoot, cameraDepth: 12);
         root.ReferenceHeight = 720f;
         var photo = RoundButton(root.Transform, "Photo", MediaIconArt.Camera, AppPalette.Sea, 0, manager.OnSnapShot);
         var record = RoundButton(root.Transform, "Record", MediaIconArt.Record, AppPalette.Raspberry, 1, recorder.OnRecorder);
@@ -57,10 +63,13 @@ public static class MediaBar
         return media;
     }
 
+    /// <summary>True for a part of the media bar or its preview window (the page's own buttons are the others).</summary>
+    public static bool Owns(GameObject part) => part.GetComponentInParent<UiRoot>()?.GameObject.Name is BarRoot or PreviewRoot;
+
     /// <summary>The preview window: fades in over the view, shows a photo or plays a video, with share and close.</summary>
     public static snapShotLoader PreviewWindow(MediaManager manager)
     {
-        var root = UiRoot.Create("Preview UI", cameraDepth: 15);
+        var root = UiRoot.Create(PreviewRoot, cameraDepth: 15);
         root.ReferenceHeight = 720f;
         var window = UiMake.Object(root.Transform, "Preview Window");
         window.AddComponent<UIPanel>().Depth = 40;
