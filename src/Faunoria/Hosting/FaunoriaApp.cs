@@ -95,6 +95,8 @@ public sealed class FaunoriaApp
             return RunGallery(galleryDir);
         }
 
+        // Recordings a killed run left behind can never be previewed or shared.
+        Faunoria.Media.MediaFiles.RemoveLeftoverRecordings();
         using var runtime = CreateRuntime();
         Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;
