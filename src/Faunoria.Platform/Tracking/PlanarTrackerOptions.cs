@@ -29,13 +29,13 @@ public sealed record PlanarTrackerOptions
     public int ReferenceFeatureCount { get; init; } = 1200;
 
     /// <summary>Features looked for in a camera frame.</summary>
-    public int FrameFeatureCount { get; init; } = 1500;
+    public int FrameFeatureCount { get; init; } = 2000;
 
     /// <summary>Frames larger than this (longest side) are scaled down for feature detection.</summary>
     public int DetectionMaxSide { get; init; } = 800;
 
     /// <summary>Lowe's ratio: a match counts when its distance is below this share of the next different one.</summary>
-    public double RatioTest { get; init; } = 0.85;
+    public double RatioTest { get; init; } = 0.9;
 
     /// <summary>Good matches a page needs before a homography is tried.</summary>
     public int MinMatches { get; init; } = 10;
