@@ -15,6 +15,7 @@ using Faunoria.Engine.Storage;
 using Faunoria.Engine.Ui;
 using Faunoria.Gallery;
 using Faunoria.Platform.Dialogs;
+using Faunoria.Platform.Networking;
 using Faunoria.Scenes;
 using Faunoria.Shell;
 
@@ -39,6 +40,7 @@ public sealed class FaunoriaApp
         runtime.Services.Set(resources);
         AudioRegistration.Register(runtime);
         ShellInstaller.Install(runtime);
+        LanService.Install(runtime, LanOptions.FromSettings(Engine.Settings.Settings.Current));
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
     }
