@@ -95,6 +95,8 @@ public sealed class FaunoriaApp
             return RunGallery(galleryDir);
         }
 
+        // Recordings a killed run left behind can never be previewed or shared.
+        Faunoria.Media.MediaFiles.RemoveLeftoverRecordings();
         using var runtime = CreateRuntime();
         Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;
@@ -115,7 +117,7 @@ public sealed class FaunoriaApp
             UiSystem.Install(runtime);
             _ = new InWindowDialogService(runtime);
             runtime.Scenes.LoadSceneNow(scene);
-            var host = new HeadlessHost(runtime);
+            var host = new HeadlessHost(runtime) { Paced = _options.Paced };
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
             return 0;
