@@ -111,8 +111,9 @@ public sealed class AudioMixer
 
         for (var i = 0; i < output.Length; i++)
         {
-            // The sum of many voices can pass full scale; clamp rather than wrap or let the device distort.
-            output[i] = Math.Clamp(output[i], -1f, 1f);
+            // The sum of many voices can pass full scale: the limiter bends it softly under ±1 (a flat cut at full
+            // scale crackles); the clamp after it only guards the device against what no curve should produce.
+            output[i] = Math.Clamp(SoftLimiter.Apply(output[i]), -1f, 1f);
         }
 
         Volatile.Read(ref _recording)?.Append(output);

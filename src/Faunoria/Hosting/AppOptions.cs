@@ -10,6 +10,7 @@ public sealed class AppOptions
         Usage: Faunoria [options]
           --scene NAME          start in this scene instead of the first one
           --headless            run without a window (needs --frames)
+          --paced               with --headless: frames follow the wall clock, as the network does
           --frames N            stop after N frames
           --screenshot FILE     with --frames: write a PNG of the last frame
           --script FILE         replay a recorded input file
@@ -32,6 +33,9 @@ public sealed class AppOptions
     public string? Scene { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>A headless run whose frames follow the wall clock (for runs that talk to another process).</summary>
+    public bool Paced { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -100,6 +104,9 @@ public sealed class AppOptions
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--paced":
+                    options.Paced = true;
                     break;
                 case "--frames":
                     options.Frames = PositiveInt(options, arg, Value());

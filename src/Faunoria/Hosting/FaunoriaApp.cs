@@ -15,6 +15,7 @@ using Faunoria.Engine.Storage;
 using Faunoria.Engine.Ui;
 using Faunoria.Gallery;
 using Faunoria.Platform.Dialogs;
+using Faunoria.Platform.Networking;
 using Faunoria.Scenes;
 using Faunoria.Shell;
 
@@ -39,6 +40,7 @@ public sealed class FaunoriaApp
         runtime.Services.Set(resources);
         AudioRegistration.Register(runtime);
         ShellInstaller.Install(runtime);
+        LanService.Install(runtime, LanOptions.FromSettings(Engine.Settings.Settings.Current));
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
     }
@@ -99,6 +101,8 @@ public sealed class FaunoriaApp
             return RunGallery(galleryDir);
         }
 
+        // Recordings a killed run left behind can never be previewed or shared.
+        Faunoria.Media.MediaFiles.RemoveLeftoverRecordings();
         using var runtime = CreateRuntime();
 
         // SIGTERM and SIGINT quit as the window's close button does, so open pages record their sessions.
@@ -122,7 +126,7 @@ public sealed class FaunoriaApp
             UiSystem.Install(runtime);
             _ = new InWindowDialogService(runtime);
             runtime.Scenes.LoadSceneNow(scene);
-            var host = new HeadlessHost(runtime);
+            var host = new HeadlessHost(runtime) { Paced = _options.Paced };
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
             return 0;

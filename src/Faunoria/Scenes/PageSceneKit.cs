@@ -51,7 +51,7 @@ public static class PageSceneKit
 
         // The scanner showed the progress dialog before this scene was loaded; the page scene takes it down.
         runtime.Services.Get<IDialogService>()?.HideActivity();
-        ARRig.Build(runtime);
+        ARRig.Build(runtime, pageName);
 
         // Page scenes log their frame time (median and 95th percentile every few seconds, and where it goes).
         FrameTimeProbe.Ensure(runtime).Watch(pageName);
@@ -64,6 +64,7 @@ public static class PageSceneKit
         pivot.Transform.LocalScale = Vector3.One * MetresPerUnit;
 
         Fader();
+        MediaBar.Build(pageName);
 
         // The back key asks, then goes back to the main menu (its progress dialog covers the load).
         new GameObject("Back Key").AddComponent<AndroidBackController>();
