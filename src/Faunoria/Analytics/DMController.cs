@@ -218,7 +218,7 @@ public sealed class DMController : Behaviour
             yield break;
         }
 
-        Log.Info($"Usage report: delivered {Delivered} records.");
+        Log.Info($"Usage report: delivered {Delivered} record{(Delivered == 1 ? "" : "s")}.");
         yield return null;
         OpenMainScene();
     }
