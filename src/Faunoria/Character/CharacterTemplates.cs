@@ -83,6 +83,7 @@ public static class CharacterTemplates
         root.Name = template;
         root.Layer = CharacterLayers.CharacterLayer;
         root.Transform.LocalScale = Vector3.One * parameters.scaleModelFactor;
+        root.GetComponent<Engine.Animation.Animator>()!.ApplyRootMotion = true;
 
         var rigidbody = root.AddComponent<Rigidbody>();
         rigidbody.Mass = parameters.weight;
