@@ -94,6 +94,9 @@ public static class CharacterTemplates
         capsule.Center = shape.Centre;
         capsule.Radius = shape.Radius;
         capsule.Height = shape.Length;
+
+        // The centre of mass stays in the trunk: the biting head moves with the animation and must not drag it.
+        rigidbody.CenterOfMass = shape.Centre;
         HeadSphere(root, shape);
 
         var body = root.AddComponent<CharacterBehaviour>();
