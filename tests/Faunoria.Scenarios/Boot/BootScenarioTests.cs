@@ -61,7 +61,7 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
 
         Assert.Equal(0, code);
         output.WriteLine($"scenes: {string.Join(" > ", window.Scenes)}; screenshots in {BootWindow.ShotFolder}");
-        Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.Logo, BootScenes.Terms, ShellScenes.MainMenu], window.Scenes);
+        Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.UsageReport, BootScenes.Logo, BootScenes.Terms, ShellScenes.MainMenu], window.Scenes);
         Assert.True(keyAfterUncheck, "unchecking did not store dtmDisabled = 0");
         Assert.False(keyAfterRecheck, "re-checking did not delete dtmDisabled");
         Assert.Equal(["logo", "menu", "terms"], shots.Keys.Order());
