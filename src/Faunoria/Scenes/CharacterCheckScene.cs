@@ -117,9 +117,9 @@ public static class CharacterCheckScene
         var root = UiRoot.Create("Character Check UI");
         root.ReferenceHeight = 720f;
         var corner = UiMake.Pin(root.Transform, "Top left", 0f, 1f);
-        var card = UiMake.Widget<UISolid>(corner, "Card", 175f, -150f, 330f, 280f);
+        var card = UiMake.Widget<UISolid>(corner, "Card", 175f, -165f, 330f, 310f);
         card.Color = new Color(1f, 1f, 1f, 0.78f);
-        var label = UiMake.Label(corner, "Flags", "", UiFont.Text, 17f, 20f, -20f, 310f, 270f);
+        var label = UiMake.Label(corner, "Flags", "", UiFont.Text, 17f, 20f, -20f, 310f, 300f);
         label.Pivot = UiPivot.TopLeft;
         label.Color = new Color(0.15f, 0.12f, 0.1f);
         label.Wrap = true;
