@@ -115,7 +115,8 @@ internal static class CreatureClips
 
     private static AnimationClip Idle(Roles r, string name, float mouth)
     {
-        var b = new ClipBuilder(r.Model, name, 3f, true);
+        // Keys every 50 ms, so the blink (a tenth of a second each way) is not smoothed away.
+        var b = new ClipBuilder(r.Model, name, 3f, true, 60);
         b.Rotate(r.Torso, (_, t) => new Vector3(1.5f * MathF.Sin(Tau * t), 0f, 0f));
         b.Rotate(r.Neck, (_, t) => new Vector3(-1.5f * MathF.Sin(Tau * t), 2f * MathF.Sin((Tau * t) + 1f), 0f));
         b.Rotate(r.Head, t => new Vector3(2.5f * MathF.Sin((Tau * t) + 0.8f), 3f * MathF.Sin(Tau * t), 0f));
@@ -124,6 +125,10 @@ internal static class CreatureClips
         b.Rotate(r.FlipperTops, (i, t) => new Vector3(0f, 0f, 6f * MathF.Sin((Tau * t) + i)));
         b.Move(r.Hips, t => new Vector3(0f, 0.006f * r.Height * MathF.Sin(Tau * t), 0f));
         b.Shape("Mouth", _ => mouth);
+
+        // One slow breath a loop, and one blink late in it.
+        b.Shape("Breath", t => 50f - (50f * MathF.Cos(Tau * t)));
+        b.Shape("Blink", t => 100f * Bump((t - 0.62f) / 0.07f));
         return b.Build();
     }
 
