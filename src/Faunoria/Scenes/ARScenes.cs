@@ -48,6 +48,8 @@ public static class ARScenes
         ARRig.Build(runtime, page.Name);
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
         PageSceneKit.UsageRecorder(page.Name);
+        PageSceneKit.Fader();
+        MediaBar.Build(page.Name);
 
         var content = new GameObject("Page Content");
         var appear = content.AddComponent<AugmentedImageTrackerAppearAt>();

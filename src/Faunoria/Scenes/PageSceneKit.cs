@@ -64,6 +64,7 @@ public static class PageSceneKit
         pivot.Transform.LocalScale = Vector3.One * MetresPerUnit;
 
         Fader();
+        MediaBar.Build(pageName);
 
         // The back key asks, then goes back to the main menu (its progress dialog covers the load).
         new GameObject("Back Key").AddComponent<AndroidBackController>();

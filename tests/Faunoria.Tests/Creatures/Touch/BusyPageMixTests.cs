@@ -41,7 +41,7 @@ public sealed class BusyPageMixTests
         system.Mixer.StartRecording(10);
         for (var round = 0; round < 2; round++)
         {
-            foreach (var button in GameObject.FindObjectsOfType<UIButton>())
+            foreach (var button in GameObject.FindObjectsOfType<UIButton>().Where(b => !MediaBar.Owns(b.GameObject)))
             {
                 button.OnClick.Invoke();
             }
