@@ -35,7 +35,7 @@ public sealed record PlanarTrackerOptions
     public int DetectionMaxSide { get; init; } = 800;
 
     /// <summary>Lowe's ratio: a match counts when its distance is below this share of the next different one.</summary>
-    public double RatioTest { get; init; } = 0.9;
+    public double RatioTest { get; init; } = 0.85;
 
     /// <summary>Good matches a page needs before a homography is tried.</summary>
     public int MinMatches { get; init; } = 10;
