@@ -1,0 +1,148 @@
+using System.Numerics;
+using Faunoria.AR;
+using Faunoria.Art.Pages;
+using Faunoria.Art.Sounds;
+using Faunoria.Engine.Audio;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Storage;
+using Faunoria.Platform.Media;
+
+namespace Faunoria.Media;
+
+/// <summary>
+/// "help.mp4", made by code on first use: about 12 s of the virtual desk as the phone comes over the table and
+/// settles on the T. rex page, with the pages' music loop, encoded by the recorder. It is kept in the data folder
+/// under a version number and made again when it is missing or does not probe.
+/// </summary>
+public static class HelpVideo
+{
+    /// <summary>Bump when the film changes.</summary>
+    public const int Version = 1;
+
+    /// <summary>Seconds of film.</summary>
+    public const double Seconds = 12.0;
+
+    private const int Width = 640;
+    private const int Height = 360;
+    private const int Rate = 25;
+
+    private static readonly object Gate = new();
+    private static Task<string?>? _making;
+
+    /// <summary>The kept file's path.</summary>
+    public static string FilePath => Path.Combine(DataFolder.Location, $"help-v{Version}.mp4");
+
+    /// <summary>The file, made on a worker when needed; null (logged) when it cannot be made.</summary>
+    public static Task<string?> EnsureAsync()
+    {
+        lock (Gate)
+        {
+            if (_making is { IsCompleted: false })
+            {
+                return _making;
+            }
+
+            _making = Task.Run(Ensure);
+            return _making;
+        }
+    }
+
+    private static string? Ensure()
+    {
+        var path = FilePath;
+        if (File.Exists(path) && MediaProbe.Probe(path) is { HasVideo: true })
+        {
+            return path;
+        }
+
+        return Make(path) ? path : null;
+    }
+
+    private static bool Make(string path)
+    {
+        var clock = new FilmClock();
+        var mixer = new AudioMixer();
+        var stream = mixer.OpenStream(4);
+        var temp = path + ".part.mp4";
+        var recorder = Mp4Recorder.Start(new Mp4RecorderOptions { Width = Width, Height = Height, OutputPath = temp, Audio = stream, Clock = clock, MaxSeconds = Seconds + 0.5 }, out var error);
+        if (recorder is null)
+        {
+            stream.Dispose();
+            Log.Warning($"Media: the help video cannot be made: {error}");
+            return false;
+        }
+
+        var desk = new VirtualDesk(width: Width, height: Height);
+        var trex = BookPages.All.ToList().FindIndex(p => p.Name == "Trex");
+        desk.LookAtPage(Math.Max(0, trex));
+        var end = desk.View;
+        var music = mixer.CreateVoice();
+        music.Clip = SoundLibrary.Shared.Get("MusicPages");
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.Play();
+        var rgba = new byte[Width * Height * 4];
+        var block = new float[AudioMixer.OutputRate / Rate * 2];
+        var frames = (int)(Seconds * Rate);
+        for (var k = 0; k < frames; k++)
+        {
+            clock.Seconds = k / (double)Rate;
+            desk.Render(rgba, ViewAt(end, clock.Seconds));
+            var pixels = recorder.BeginCapture();
+            while (pixels.Length == 0)
+            {
+                // Offline: the film waits for the writer rather than dropping a frame.
+                Thread.Sleep(2);
+                pixels = recorder.BeginCapture();
+            }
+
+            CopyBottomFirst(rgba, pixels);
+            recorder.EndCapture(true);
+            mixer.Mix(block);
+        }
+
+        clock.Seconds = Seconds;
+        var result = recorder.StopAsync().GetAwaiter().GetResult();
+        recorder.Dispose();
+        if (!result.Success)
+        {
+            return false;
+        }
+
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+            Log.Info($"Media: made the help video {path}.");
+            return true;
+        }
+        catch (IOException ex)
+        {
+            Log.Warning($"Media: the help video could not be kept: {ex.Message}");
+            return false;
+        }
+    }
+
+    // From high over the table, tilted, the phone comes down and settles on the page, then holds still.
+    internal static DeskView ViewAt(DeskView end, double t)
+    {
+        var u = (float)Math.Clamp(t / 7.0, 0, 1);
+        var ease = u * u * (3 - (2 * u));
+        var target = Vector2.Lerp(end.Target + new Vector2(-0.35f, -0.25f), end.Target, ease);
+        return new DeskView(target, end.Distance * (2.2f - (1.2f * ease)), end.Tilt + (20f * (1 - ease)), end.Yaw + (25f * (1 - ease)));
+    }
+
+    // The desk renders top row first; the recorder takes frames bottom row first, as the renderer reads them.
+    private static void CopyBottomFirst(byte[] rgba, Span<uint> pixels)
+    {
+        var source = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        for (var y = 0; y < Height; y++)
+        {
+            source.Slice((Height - 1 - y) * Width, Width).CopyTo(pixels.Slice(y * Width, Width));
+        }
+    }
+
+    private sealed class FilmClock : IRecordingClock
+    {
+        public double Seconds { get; set; }
+    }
+}
