@@ -123,16 +123,18 @@ public sealed class Mp4Recorder : IVideoRecorder
     public static IReadOnlyList<string> Arguments(Mp4RecorderOptions options, string? audioAddress)
     {
         var fps = options.FrameRate.ToString(CultureInfo.InvariantCulture);
+        // The raw inputs are fully described by their options, so ffmpeg is told not to probe them: probing would
+        // wait for seconds of each input before reading the other, which stalls a writer feeding both in step.
         var args = new List<string>
         {
             "-hide_banner", "-nostdin", "-loglevel", "error", "-y",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-video_size", $"{options.Width}x{options.Height}", "-framerate", fps,
-            "-thread_queue_size", "64", "-i", "pipe:0",
+            "-thread_queue_size", "64", "-probesize", "32", "-analyzeduration", "0", "-i", "pipe:0",
         };
         var audioInputs = 0;
         if (audioAddress is not null)
         {
-            args.AddRange(["-f", "f32le", "-ar", AudioMixer.OutputRate.ToString(CultureInfo.InvariantCulture), "-ac", "2", "-thread_queue_size", "1024", "-i", audioAddress]);
+            args.AddRange(["-f", "f32le", "-ar", AudioMixer.OutputRate.ToString(CultureInfo.InvariantCulture), "-ac", "2", "-thread_queue_size", "1024", "-probesize", "32", "-analyzeduration", "0", "-i", audioAddress]);
             audioInputs++;
         }
 

@@ -88,12 +88,20 @@ public static class HelpVideo
         {
             clock.Seconds = k / (double)Rate;
             desk.Render(rgba, ViewAt(end, clock.Seconds));
+            // Offline: the film waits for the writer rather than dropping a frame, but not for ever.
             var pixels = recorder.BeginCapture();
-            while (pixels.Length == 0)
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (pixels.Length == 0 && waited.Elapsed < TimeSpan.FromSeconds(20))
             {
-                // Offline: the film waits for the writer rather than dropping a frame.
                 Thread.Sleep(2);
                 pixels = recorder.BeginCapture();
+            }
+
+            if (pixels.Length == 0)
+            {
+                Log.Warning("Media: the help video's encoder stopped taking frames.");
+                recorder.Dispose();
+                return false;
             }
 
             CopyBottomFirst(rgba, pixels);
