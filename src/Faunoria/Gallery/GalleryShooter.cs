@@ -137,6 +137,9 @@ public sealed class GalleryShooter : Behaviour
             var animator = creature.GetComponent<Animator>()!;
             animator.Controller = CreatureControllers.Viewer(model);
             animator.Speed = 0f;
+            var cells = GalleryView.All.Length * 2;
+            using var overview = new Texture2D(cells * ShotSize / 2, GalleryPose.All.Length * ShotSize / 2, TextureFormat.Rgba32, name + "Overview");
+            var cell = 0;
             var bounds = model.Mesh.Bounds;
             var radius = MathF.Max(bounds.Extents.Length(), 0.1f);
             var distance = radius * 1.08f / MathF.Sin(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
@@ -160,7 +163,7 @@ public sealed class GalleryShooter : Behaviour
                         cameraObject.Transform.LookAt(bounds.Center);
                         camera.Render();
                         var file = $"creatures/{name}/{pose.Name}-{look}-{view.Name}.png";
-                        if (CaptureTarget(target, file))
+                        if (CaptureTarget(target, file, overview, cell++))
                         {
                             row.Add((file, $"{look}, {view.Name}"));
                         }
@@ -171,6 +174,13 @@ public sealed class GalleryShooter : Behaviour
                 _index.Row($"{name}: {pose.Name} ({pose.Clip})", row);
             }
 
+            overview.SetPixels32(overview.Pixels);
+            var sheet = $"creatures/{name}.png";
+            if (Write(sheet, overview.EncodeToPng()))
+            {
+                _index.Row($"{name} at a glance: a row per pose, plain then coloured, side, front and above", [(sheet, name)]);
+            }
+
             GameObject.Destroy(creature);
         }
 
@@ -178,14 +188,46 @@ public sealed class GalleryShooter : Behaviour
         GameObject.Runtime.Services.Get<IRenderer>()?.Release(target);
     }
 
-    private bool CaptureTarget(RenderTexture target, string file)
+    private bool CaptureTarget(RenderTexture target, string file, Texture2D overview, int cell)
     {
         using var picture = new Texture2D(target.Width, target.Height, TextureFormat.Rgb24, "GalleryPicture");
         var previous = RenderTexture.Active;
         RenderTexture.Active = target;
         var read = picture.ReadPixels(new RectInt(0, 0, target.Width, target.Height));
         RenderTexture.Active = previous;
+        if (read)
+        {
+            PutHalfSize(picture, overview, cell);
+        }
+
         return read && Write(file, picture.EncodeToPng());
+    }
+
+    /// <summary>Puts a picture at half size into its cell of the overview (cells left to right, top row first).</summary>
+    private static void PutHalfSize(Texture2D picture, Texture2D overview, int cell)
+    {
+        var half = picture.Width / 2;
+        var columns = overview.Width / half;
+        var x0 = cell % columns * half;
+        var y0 = overview.Height - ((cell / columns) + 1) * half; // rows are kept bottom first
+        var source = picture.Pixels;
+        var target = overview.Pixels;
+        for (var y = 0; y < half; y++)
+        {
+            for (var x = 0; x < half; x++)
+            {
+                int r = 0, g = 0, b = 0;
+                foreach (var (dx, dy) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+                {
+                    var c = source[((2 * y) + dy) * picture.Width + (2 * x) + dx];
+                    r += (int)(c & 0xFF);
+                    g += (int)((c >> 8) & 0xFF);
+                    b += (int)((c >> 16) & 0xFF);
+                }
+
+                target[((y0 + y) * overview.Width) + x0 + x] = (uint)(r / 4) | ((uint)(g / 4) << 8) | ((uint)(b / 4) << 16) | 0xFF000000u;
+            }
+        }
     }
 
     private bool CaptureScreen(string file)

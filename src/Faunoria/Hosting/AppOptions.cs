@@ -10,6 +10,7 @@ public sealed class AppOptions
         Usage: Faunoria [options]
           --scene NAME          start in this scene instead of the first one
           --headless            run without a window (needs --frames)
+          --paced               with --headless: frames follow the wall clock, as the network does
           --frames N            stop after N frames
           --screenshot FILE     with --frames: write a PNG of the last frame
           --script FILE         replay a recorded input file
@@ -25,12 +26,16 @@ public sealed class AppOptions
                                 plain and coloured, every book page, the first view of every scene) as PNGs
                                 and one index.html, then exit; needs a window (run it under xvfb-run)
           track FILE...         print the book page and its corners found in each picture, then exit
+          usage                 print the usage records kept for the analytics report and whether the next start sends them
           --help                show this text
         """;
 
     public string? Scene { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>A headless run whose frames follow the wall clock (for runs that talk to another process).</summary>
+    public bool Paced { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -53,6 +58,9 @@ public sealed class AppOptions
 
     /// <summary>The pictures given after "track", or null when the command is not "track".</summary>
     public IReadOnlyList<string>? TrackFiles { get; private set; }
+
+    /// <summary>True for the "usage" command: print the stored usage records, then exit.</summary>
+    public bool ShowUsageRecords { get; private set; }
 
     /// <summary>The AR camera feed asked for on the command line (the "camera" setting), or null.</summary>
     public string? Camera { get; private set; }
@@ -96,6 +104,9 @@ public sealed class AppOptions
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--paced":
+                    options.Paced = true;
                     break;
                 case "--frames":
                     options.Frames = PositiveInt(options, arg, Value());
@@ -151,6 +162,9 @@ public sealed class AppOptions
                         options.Error = "track needs one or more picture files.";
                     }
 
+                    break;
+                case "usage":
+                    options.ShowUsageRecords = true;
                     break;
                 case "export-pages":
                     options.ExportPagesDir = Value();

@@ -80,6 +80,12 @@ public sealed class FaunoriaApp
         // user's progress and settings are not touched by it.
         var dataDir = _options.DataDir ?? (_options.ExportGalleryDir is null ? null : Path.Combine(Path.GetTempPath(), $"faunoria-gallery-data-{Environment.ProcessId}"));
         using var storage = PersistentServices.Install(dataDir, _options.Language, args);
+        Engine.Settings.Settings.Current.WarnUnknown(KnownSettings.All);
+        if (_options.ShowUsageRecords)
+        {
+            return Faunoria.Analytics.UsageCommand.Run(Console.Out, Engine.Settings.Settings.Current);
+        }
+
         if (_options.ExportPagesDir is { } exportDir)
         {
             return Faunoria.Art.Pages.PageExporter.Export(exportDir) ? 0 : 1;
@@ -98,6 +104,9 @@ public sealed class FaunoriaApp
         // Recordings a killed run left behind can never be previewed or shared.
         Faunoria.Media.MediaFiles.RemoveLeftoverRecordings();
         using var runtime = CreateRuntime();
+
+        // SIGTERM and SIGINT quit as the window's close button does, so open pages record their sessions.
+        using var signals = QuitSignals.Install(runtime);
         Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;
@@ -117,7 +126,7 @@ public sealed class FaunoriaApp
             UiSystem.Install(runtime);
             _ = new InWindowDialogService(runtime);
             runtime.Scenes.LoadSceneNow(scene);
-            var host = new HeadlessHost(runtime);
+            var host = new HeadlessHost(runtime) { Paced = _options.Paced };
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
             return 0;
