@@ -11,13 +11,14 @@ namespace Faunoria.Media;
 
 /// <summary>
 /// "help.mp4", made by code on first use: about 12 s of the virtual desk as the phone comes over the table and
-/// settles on the T. rex page, with the pages' music loop, encoded by the recorder. It is kept in the data folder
+/// settles on the T. rex page, where the animal pops up in colour, with a caption for each step and the pages' music
+/// loop, encoded by the recorder. It is kept in the data folder
 /// under a version number and made again when it is missing or does not probe.
 /// </summary>
 public static class HelpVideo
 {
     /// <summary>Bump when the film changes.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Seconds of film.</summary>
     public const double Seconds = 12.0;
@@ -32,8 +33,14 @@ public static class HelpVideo
     /// <summary>The kept file's path.</summary>
     public static string FilePath => Path.Combine(DataFolder.Location, $"help-v{Version}.mp4");
 
-    /// <summary>The file, made on a worker when needed; null (logged) when it cannot be made.</summary>
-    public static Task<string?> EnsureAsync()
+    /// <summary>The steps' captions, one per third of the film (English when none are given).</summary>
+    public static readonly string[] DefaultCaptions = ["Open your book at a page", "Hold the phone over the page", "Watch the animal come alive!"];
+
+    /// <summary>
+    /// The file, made on a worker when needed, with these step captions (loaded by the caller on the main thread);
+    /// null (logged) when it cannot be made.
+    /// </summary>
+    public static Task<string?> EnsureAsync(IReadOnlyList<string>? captions = null)
     {
         lock (Gate)
         {
@@ -42,12 +49,13 @@ public static class HelpVideo
                 return _making;
             }
 
-            _making = Task.Run(Ensure);
+            var steps = captions is { Count: > 0 } ? captions : DefaultCaptions;
+            _making = Task.Run(() => Ensure(steps));
             return _making;
         }
     }
 
-    private static string? Ensure()
+    private static string? Ensure(IReadOnlyList<string> captions)
     {
         var path = FilePath;
         if (File.Exists(path) && MediaProbe.Probe(path) is { HasVideo: true })
@@ -55,10 +63,10 @@ public static class HelpVideo
             return path;
         }
 
-        return Make(path) ? path : null;
+        return Make(path, captions) ? path : null;
     }
 
-    private static bool Make(string path)
+    private static bool Make(string path, IReadOnlyList<string> captions)
     {
         var clock = new FilmClock();
         var mixer = new AudioMixer();
@@ -73,8 +81,9 @@ public static class HelpVideo
         }
 
         var desk = new VirtualDesk(width: Width, height: Height);
-        var trex = BookPages.All.ToList().FindIndex(p => p.Name == "Trex");
-        desk.LookAtPage(Math.Max(0, trex));
+        var trex = Math.Max(0, BookPages.All.ToList().FindIndex(p => p.Name == "Trex"));
+        desk.LookAtPage(trex);
+        using var art = new HelpFilmArt(Width, Height, BookPages.All[trex]);
         var end = desk.View;
         var music = mixer.CreateVoice();
         music.Clip = SoundLibrary.Shared.Get("MusicPages");
@@ -86,8 +95,10 @@ public static class HelpVideo
         var frames = (int)(Seconds * Rate);
         for (var k = 0; k < frames; k++)
         {
-            clock.Seconds = k / (double)Rate;
+            // Half a frame in, so the clock is never a rounding short of frame k.
+            clock.Seconds = (k + 0.5) / Rate;
             desk.Render(rgba, ViewAt(end, clock.Seconds));
+            Overlay(art, rgba, captions, clock.Seconds);
             // Offline: the film waits for the writer rather than dropping a frame, but not for ever.
             var pixels = recorder.BeginCapture();
             var waited = System.Diagnostics.Stopwatch.StartNew();
@@ -128,6 +139,16 @@ public static class HelpVideo
             Log.Warning($"Media: the help video could not be kept: {ex.Message}");
             return false;
         }
+    }
+
+    // A caption per third of the film, each fading in; the animal pops up over its drawing once the phone settles.
+    private static void Overlay(HelpFilmArt art, byte[] rgba, IReadOnlyList<string> captions, double t)
+    {
+        var part = Seconds / captions.Count;
+        var index = Math.Min(captions.Count - 1, (int)(t / part));
+        var fade = (float)Math.Clamp((t - (index * part)) / 0.4, 0, 1);
+        var pop = (float)Math.Clamp((t - 8.0) / 0.8, 0, 1);
+        art.Draw(rgba, captions[index], fade, pop, 0.47f, 0.42f);
     }
 
     // From high over the table, tilted, the phone comes down and settles on the page, then holds still.

@@ -137,7 +137,7 @@ public sealed class instructionsController : Behaviour
         }
 
         _videoCounter++;
-        var making = HelpVideo.EnsureAsync();
+        var making = HelpVideo.EnsureAsync([MediaTexts.Load("helpstep1"), MediaTexts.Load("helpstep2"), MediaTexts.Load("helpstep3")]);
         if (!making.IsCompleted)
         {
             ActivityDialog.ShowActivity(MediaTexts.Load("loading"), activity);

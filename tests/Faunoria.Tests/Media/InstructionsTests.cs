@@ -50,11 +50,14 @@ public sealed class InstructionsTests : IDisposable
         return GameObject.FindObjectOfType<instructionsController>()!;
     }
 
+    // Saves run on worker threads, which a busy machine may start late: wait in wall time, not frames.
     private bool StepUntil(Func<bool> condition)
     {
-        for (var i = 0; i < 600 && !condition(); i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             _world.Step();
+            Thread.Sleep(1);
         }
 
         return condition();
