@@ -21,6 +21,8 @@ public sealed class UsageSession : IDisposable
     /// <summary>How often a running session is stored.</summary>
     public static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(5);
 
+    private const long CheckpointMarginMilliseconds = 100;
+
     private readonly object _gate = new();
     private readonly TimeProvider _clock;
     private readonly bool _checkpointed;
@@ -99,8 +101,8 @@ public sealed class UsageSession : IDisposable
                 return;
             }
 
-            _checkpoints ??= _clock.CreateTimer(static s => ((UsageSession)s!).Checkpoint(), this, CheckpointInterval, CheckpointInterval);
-            _checkpoints.Change(CheckpointInterval, CheckpointInterval);
+            _checkpoints ??= _clock.CreateTimer(static s => ((UsageSession)s!).Checkpoint(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            _checkpoints.Change(NextCheckpoint(), Timeout.InfiniteTimeSpan);
         }
     }
 
@@ -139,6 +141,8 @@ public sealed class UsageSession : IDisposable
                 {
                     UsageRecords.Store(Name, total, Counter);
                 }
+
+                _checkpoints?.Change(NextCheckpoint(), Timeout.InfiniteTimeSpan);
             }
         }
         catch (Exception e)
@@ -159,4 +163,14 @@ public sealed class UsageSession : IDisposable
     }
 
     private static float WholeSeconds(long milliseconds) => milliseconds / 1000;
+
+    // Just past the next multiple of the interval on the stopwatch: a timer may fire a millisecond early, and a
+    // checkpoint at 9.999 s would store a second less than the session has had.
+    private TimeSpan NextCheckpoint()
+    {
+        var interval = (long)CheckpointInterval.TotalMilliseconds;
+        var elapsed = Stopwatch.ElapsedMilliseconds;
+        var next = ((elapsed / interval) + 1) * interval;
+        return TimeSpan.FromMilliseconds(next - elapsed + CheckpointMarginMilliseconds);
+    }
 }

@@ -90,7 +90,11 @@ public sealed partial class LANARServerMenu : Behaviour, ILanNetworkHandler
         if (_net is null)
         {
             Log.Error("LANARServerMenu: no LAN layer is installed; the lobby does nothing.");
+            return;
         }
+
+        // The game port is the setting lan.port (5127 unless changed; 0 takes any free port).
+        serverTcpPort = _net.Options.Port;
     }
 
     /// <inheritdoc />

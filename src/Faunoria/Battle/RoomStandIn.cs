@@ -16,6 +16,7 @@ public sealed class RoomStandIn : Behaviour, ILanNetworkHandler
     public UILabel? statusLabel;
     public string waitingText = "Waiting for your friend…";
     public string playersTitle = "Players";
+    public string hostWord = "host";
 
     private bool _leaving;
 
@@ -69,7 +70,7 @@ public sealed class RoomStandIn : Behaviour, ILanNetworkHandler
         var text = new StringBuilder(playersTitle).Append(':');
         foreach (var player in players)
         {
-            text.Append('\n').Append(player.Name).Append(player.Id == net?.HostPlayerId ? " ★" : "");
+            text.Append('\n').Append(player.Name).Append(player.Id == net?.HostPlayerId ? $" ({hostWord})" : "");
         }
 
         if (playersLabel is not null)

@@ -26,6 +26,7 @@ public sealed class AppOptions
                                 plain and coloured, every book page, the first view of every scene) as PNGs
                                 and one index.html, then exit; needs a window (run it under xvfb-run)
           track FILE...         print the book page and its corners found in each picture, then exit
+          usage                 print the usage records kept for the analytics report and whether the next start sends them
           --help                show this text
         """;
 
@@ -57,6 +58,9 @@ public sealed class AppOptions
 
     /// <summary>The pictures given after "track", or null when the command is not "track".</summary>
     public IReadOnlyList<string>? TrackFiles { get; private set; }
+
+    /// <summary>True for the "usage" command: print the stored usage records, then exit.</summary>
+    public bool ShowUsageRecords { get; private set; }
 
     /// <summary>The AR camera feed asked for on the command line (the "camera" setting), or null.</summary>
     public string? Camera { get; private set; }
@@ -158,6 +162,9 @@ public sealed class AppOptions
                         options.Error = "track needs one or more picture files.";
                     }
 
+                    break;
+                case "usage":
+                    options.ShowUsageRecords = true;
                     break;
                 case "export-pages":
                     options.ExportPagesDir = Value();

@@ -81,6 +81,12 @@ public sealed class FaunoriaApp
         var dataDir = _options.DataDir ?? (_options.ExportGalleryDir is null ? null : Path.Combine(Path.GetTempPath(), $"faunoria-gallery-data-{Environment.ProcessId}"));
         var language = _options.Language ?? (_options.ExportGalleryDir is null ? null : "English");
         using var storage = PersistentServices.Install(dataDir, language, args);
+        Engine.Settings.Settings.Current.WarnUnknown(KnownSettings.All);
+        if (_options.ShowUsageRecords)
+        {
+            return Faunoria.Analytics.UsageCommand.Run(Console.Out, Engine.Settings.Settings.Current);
+        }
+
         if (_options.ExportPagesDir is { } exportDir)
         {
             return Faunoria.Art.Pages.PageExporter.Export(exportDir) ? 0 : 1;
@@ -99,6 +105,9 @@ public sealed class FaunoriaApp
         // Recordings a killed run left behind can never be previewed or shared.
         Faunoria.Media.MediaFiles.RemoveLeftoverRecordings();
         using var runtime = CreateRuntime();
+
+        // SIGTERM and SIGINT quit as the window's close button does, so open pages record their sessions.
+        using var signals = QuitSignals.Install(runtime);
         Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;

@@ -61,6 +61,7 @@ public static class ServerMenuScene
         var room = new GameObject("Room").AddComponent<RoomStandIn>();
         room.playersTitle = ShellUi.Text("room_players");
         room.waitingText = ShellUi.Text("room_waiting");
+        room.hostWord = ShellUi.Text("room_host");
         ShellUi.Card(centre, new Vector2(0f, 20f), new Vector2(560f, 300f), AppPalette.Cream);
         room.playersLabel = ShellUi.Label(centre, "", 36f, AppPalette.Ink, new Vector2(0f, 40f), 520f);
         room.statusLabel = ShellUi.Label(centre, "", 28f, AppPalette.Sea, new Vector2(0f, -160f));

@@ -131,7 +131,7 @@ public sealed class UsageRecorderTests : AnalyticsWorld
 
         Wait(4.9);
         Assert.Equal(7f, Store.GetFloat("CrabPagetimer"));
-        Wait(0.1);
+        Wait(0.3);
         Assert.Equal((3, 12f), (Store.GetInt("CrabPagecounter"), Store.GetFloat("CrabPagetimer")));
         Wait(5.0);
         Assert.Equal(17f, Store.GetFloat("CrabPagetimer"));
