@@ -4,6 +4,7 @@ using Faunoria.Audio;
 using Faunoria.Engine.Settings;
 using Faunoria.Platform.Gallery;
 using Faunoria.Platform.Media;
+using Faunoria.Platform.Networking;
 using Faunoria.Scenes;
 using Faunoria.Shell.Menus;
 
@@ -27,5 +28,6 @@ public static class KnownSettings
         FfmpegTools.FfmpegSetting, "media.microphone",
         PicturesGallery.FolderSetting,
         .. AnalyticsSettings.Names,
+        .. LanOptions.SettingNames,
     ];
 }

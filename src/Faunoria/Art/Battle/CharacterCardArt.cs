@@ -94,7 +94,7 @@ public static class CharacterCardArt
             var top = 8 + (row * 78);
             var centreY = top + 30f;
             Icon(bitmap, row, 34f, centreY, colours[row]);
-            DotFont.Draw(bitmap, words[row], 76f, centreY - 20f, 4f, AppPalette.Ink);
+            DotFont.Draw(bitmap, words[row], 76f, centreY - 25f, 4f, AppPalette.Ink);
             var fill = Mathf.Clamp01(float.IsFinite(values[row]) ? values[row] / FullBar : 0f);
             Paint.RoundedRect(bitmap, 76, centreY + 6f, StatsWidth - 96, 22, 11f, Track);
             if (fill > 0f)
