@@ -181,24 +181,18 @@ public sealed partial class VirtualDesk
     }
 
     /// <summary>
-    /// True when the phone sees at least part of the page: the point it aims at lies on it, or a corner of it is
-    /// in the picture.
+    /// True when the phone is aimed at the page: the point it looks at lies on it or in the gap around it. Its
+    /// neighbours often show at the picture's sides too; they do not count.
     /// </summary>
-    public bool Sees(int index)
+    public bool AimsAt(int index)
     {
         if (index < 0 || index >= _pages.Length)
         {
             return false;
         }
 
-        var centre = _pages[index].Centre;
-        var offset = Target - centre;
-        if (MathF.Abs(offset.X) <= BookPages.PrintedWidthMetres / 2 && MathF.Abs(offset.Y) <= BookPages.PrintedHeightMetres / 2)
-        {
-            return true;
-        }
-
-        return ProjectCorners(index) is { } corners && corners.Any(c => c.X >= 0 && c.Y >= 0 && c.X < Width && c.Y < Height);
+        var offset = Target - _pages[index].Centre;
+        return MathF.Abs(offset.X) <= (BookPages.PrintedWidthMetres + Gap) / 2 && MathF.Abs(offset.Y) <= (BookPages.PrintedHeightMetres + Gap) / 2;
     }
 
     // Whether all four corners project into the middle `fill` of the picture.

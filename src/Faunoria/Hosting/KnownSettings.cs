@@ -25,7 +25,7 @@ public static class KnownSettings
         mainMenuController.ConnectivitySetting, mainMenuController.ShopSetting,
         ARSession.CameraSetting, ARSession.DeviceSetting,
         MixRecordingOption.FileKey, MixRecordingOption.SecondsKey,
-        FfmpegTools.FfmpegSetting, "media.microphone",
+        FfmpegTools.FfmpegSetting, Media.RecordVideoPreview.MicrophoneSetting,
         PicturesGallery.FolderSetting,
         .. AnalyticsSettings.Names,
         .. LanOptions.SettingNames,

@@ -60,7 +60,7 @@ public sealed class ARLoaderSceneTests : TestWorld
         var desk = Runtime.Services.Get<ARSession>()!.Desk!;
         var index = desk.IndexOf(page);
         Assert.Equal(desk.PageName(index), page);
-        Assert.True(desk.Sees(index));
+        Assert.True(desk.AimsAt(index));
         Assert.Equal(VirtualDesk.ChildTilt, desk.Tilt);
 
         // Its own page is tracked and its content appears; no other page's scene takes over.

@@ -21,7 +21,7 @@ public sealed class DeskViewTests
         Desk.LookAtPage(index, tilt);
 
         Assert.Equal(tilt, Desk.Tilt);
-        Assert.True(Desk.Sees(index));
+        Assert.True(Desk.AimsAt(index));
         var corners = Desk.ProjectCorners(index)!;
         Assert.All(corners, c => Assert.True(c.X > 0 && c.Y > 0 && c.X < Desk.Width && c.Y < Desk.Height, $"corner {c} outside the picture"));
 
@@ -36,21 +36,25 @@ public sealed class DeskViewTests
     }
 
     [Fact]
-    public void ThePhoneStartsAtAChildsAngleAndSeesAPageOnlyWhenPartOfItIsInThePicture()
+    public void ThePhoneStartsAtAChildsAngleAndIsAimedAtAPageOnlyWhenItLooksAtItOrTheGapAroundIt()
     {
-        var desk = new VirtualDesk([new PageImage("Only", 21, 30, new byte[21 * 30])]);
+        var desk = new VirtualDesk([new PageImage("First", 21, 30, new byte[21 * 30]), new PageImage("Second", 21, 30, new byte[21 * 30])]);
         Assert.Equal(VirtualDesk.ChildTilt, desk.Tilt);
-        Assert.True(desk.Sees(0));
-        Assert.Equal(0, desk.IndexOf("Only"));
+        Assert.True(desk.AimsAt(0));
+        Assert.Equal(1, desk.IndexOf("Second"));
         Assert.Equal(-1, desk.IndexOf("Missing"));
-        Assert.False(desk.Sees(3));
+        Assert.False(desk.AimsAt(3));
 
-        // Aimed just past the page's right edge, its left half still shows.
+        // The neighbour shows at the picture's side, but the phone is not aimed at it.
+        Assert.Contains(desk.ProjectCorners(1)!, c => c.X >= 0 && c.X < desk.Width && c.Y >= 0 && c.Y < desk.Height);
+        Assert.False(desk.AimsAt(1));
+
+        // Aimed just past the page's right edge, into the gap, it still is.
         var centre = desk.Target;
         desk.Target = centre + new Vector2((float)BookPages.PrintedWidthMetres * 0.6f, 0f);
-        Assert.True(desk.Sees(0));
+        Assert.True(desk.AimsAt(0));
 
         desk.Target = centre + new Vector2(3f, 3f);
-        Assert.False(desk.Sees(0));
+        Assert.False(desk.AimsAt(0));
     }
 }
