@@ -3,6 +3,7 @@ using Faunoria.Art.Battle;
 using Faunoria.Art.Ui;
 using Faunoria.Character;
 using Faunoria.Engine.Content;
+using Faunoria.Engine.Timing;
 using Faunoria.Battle;
 using Faunoria.Engine.Core;
 using Faunoria.Foundation;
@@ -47,6 +48,8 @@ public static class ServerMenuScene
     /// <summary>Builds "2_ServerMenu".</summary>
     public static void Build()
     {
+        // Frame times are logged: the menu must hold its 30 fps while discovery runs and a server starts.
+        FrameTimeProbe.Ensure(Runtime.Current).Watch(Name);
         ShellScenes.Backdrop(AppPalette.PaleSky);
         var root = ShellUi.Root("Server menu UI");
         var content = ShellUi.FadingContent(root);
