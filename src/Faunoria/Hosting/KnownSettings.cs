@@ -4,6 +4,7 @@ using Faunoria.Audio;
 using Faunoria.Engine.Settings;
 using Faunoria.Platform.Gallery;
 using Faunoria.Platform.Media;
+using Faunoria.Platform.Networking;
 using Faunoria.Scenes;
 using Faunoria.Shell.Menus;
 
@@ -24,8 +25,9 @@ public static class KnownSettings
         mainMenuController.ConnectivitySetting, mainMenuController.ShopSetting,
         ARSession.CameraSetting, ARSession.DeviceSetting,
         MixRecordingOption.FileKey, MixRecordingOption.SecondsKey,
-        FfmpegTools.FfmpegSetting, "media.microphone",
+        FfmpegTools.FfmpegSetting, Media.RecordVideoPreview.MicrophoneSetting,
         PicturesGallery.FolderSetting,
         .. AnalyticsSettings.Names,
+        .. LanOptions.SettingNames,
     ];
 }
