@@ -7,6 +7,7 @@ using Faunoria.Character;
 using Faunoria.Engine.Animation;
 using Faunoria.Engine.Audio;
 using Faunoria.Engine.Core;
+using Faunoria.Engine.Physics;
 
 namespace Faunoria.Benchmarks.Characters;
 
@@ -14,7 +15,8 @@ namespace Faunoria.Benchmarks.Characters;
 /// One frame of N dinosaurs walking in circles at their model scale: as battle characters with their bodies (flags,
 /// parameters, sounds through the audio logic, footstep dust from the pool, root motion into the rigid body, the
 /// physics step), and as the same animated creatures without character components, whose root motion moves their
-/// transform (the baseline). The frame is the runtime's whole step on the null audio device, no rendering.
+/// transform (the baseline), and those with the characters' rigid body, capsule and head sphere (what the physics
+/// step adds). The frame is the runtime's whole step on the null audio device, no rendering.
 /// </summary>
 [MemoryDiagnoser]
 public class CharacterFrameBenchmarks
@@ -27,6 +29,9 @@ public class CharacterFrameBenchmarks
 
     [GlobalSetup(Target = nameof(PlainAnimated))]
     public void SetupPlain() => Setup(characters: false);
+
+    [GlobalSetup(Target = nameof(PlainWithRigidBodies))]
+    public void SetupPlainPhysics() => Setup(characters: false, physics: true);
 
     [GlobalSetup(Target = nameof(Characters))]
     public void SetupCharacters() => Setup(characters: true);
@@ -41,6 +46,10 @@ public class CharacterFrameBenchmarks
     [Benchmark(Baseline = true)]
     public void PlainAnimated() => _runtime.Step(1f / 60f);
 
+    /// <summary>The plain creatures with the characters' rigid body, capsule and head sphere: the physics share.</summary>
+    [Benchmark]
+    public void PlainWithRigidBodies() => _runtime.Step(1f / 60f);
+
     [Benchmark]
     public void Characters()
     {
@@ -52,7 +61,7 @@ public class CharacterFrameBenchmarks
         _runtime.Step(1f / 60f);
     }
 
-    private void Setup(bool characters)
+    private void Setup(bool characters, bool physics = false)
     {
         AudioLogic.ResetForTests();
         _runtime = new Runtime(new SeededRandom(1));
@@ -91,6 +100,21 @@ public class CharacterFrameBenchmarks
                 animator.ApplyRootMotion = true;
                 animator.SetFloat("forward", 1f);
                 animator.SetFloat("turn", 0.3f);
+                if (physics)
+                {
+                    // A character's physical parts (the same sizes), moved by the root motion through the transform.
+                    var rigidbody = made.AddComponent<Rigidbody>();
+                    rigidbody.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+                    rigidbody.CenterOfMass = new Vector3(0f, 1.2f, 0f);
+                    var capsule = made.AddComponent<CapsuleCollider>();
+                    capsule.Direction = 2;
+                    capsule.Center = new Vector3(0f, 1.2f, 0f);
+                    capsule.Radius = 0.4f;
+                    capsule.Height = 2.4f;
+                    var bite = new GameObject("Bite");
+                    bite.Transform.SetParent(Faunoria.Scenes.PageSceneKit.Bone(made.Transform, "Head")!, false);
+                    bite.AddComponent<SphereCollider>().Radius = 0.3f;
+                }
             }
         }
 
@@ -105,7 +129,7 @@ public class CharacterFrameBenchmarks
             }
             else
             {
-                PlainAnimated();
+                _runtime.Step(1f / 60f);
             }
         }
     }

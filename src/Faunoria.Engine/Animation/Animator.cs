@@ -212,9 +212,12 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         DeltaPosition = ApplyRootMotion ? Vector3.Transform(_instance.DeltaPosition * Transform.LossyScale, Transform.Rotation) : Vector3.Zero;
         DeltaRotation = ApplyRootMotion ? _instance.DeltaRotation : Quaternion.Identity;
         var hooked = false;
-        foreach (var component in GameObject.Components)
+
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var components = GameObject.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (component is Behaviour { IsActiveAndEnabled: true } behaviour && HasMoveHook.GetOrAdd(behaviour.GetType(), OverridesMove))
+            if (components[c] is Behaviour { IsActiveAndEnabled: true } behaviour && HasMoveHook.GetOrAdd(behaviour.GetType(), OverridesMove))
             {
                 hooked = true;
                 behaviour.OnAnimatorMove();

@@ -47,7 +47,7 @@ public sealed class DMController : Behaviour
     /// <summary>The masked address (set before the first frame).</summary>
     public string ipNumber = "";
 
-    /// <summary>The device model (read before the first frame unless the scene set one).</summary>
+    /// <summary>The device model (read when the first record is sent, unless the scene set one).</summary>
     public string userDeviceModel = "";
 
     /// <summary>The local date and time at start, "yyyyMMddHHmmss".</summary>
@@ -110,11 +110,6 @@ public sealed class DMController : Behaviour
     protected override void Start()
     {
         ipNumber = UsageReportFormat.MaskAddress(Preferences.HasKey(AddressKey) ? Preferences.GetString(AddressKey) : null, ipMarkValue);
-        if (userDeviceModel.Length == 0)
-        {
-            userDeviceModel = DeviceModel.Read();
-        }
-
         date = UsageReportFormat.DateText(UsageClock.For(GameObject.Runtime).GetLocalNow());
         countryName = Preferences.GetString(CountryKey, "");
 
@@ -172,12 +167,39 @@ public sealed class DMController : Behaviour
 
     private IEnumerator Report(IReadOnlyList<UsageRecord> plan, IHttpService http)
     {
+        // The addresses are made on a pool thread: the first checksum loads the crypto library and the first escape
+        // compiles, which would cost the frame a visible stall.
+        var model = userDeviceModel;
+        var building = Task.Run(() =>
+        {
+            var device = model.Length > 0 ? model : DeviceModel.Read();
+            var addresses = new string[plan.Count];
+            for (var i = 0; i < plan.Count; i++)
+            {
+                var r = plan[i];
+                addresses[i] = UsageReportFormat.RequestAddress(addScoreURL, new UsageReportValues(appName, osSystem, countryName, ipNumber, r.Name, r.Seconds, r.Count, device, date, r.Shares), secretKey);
+            }
+
+            return (device, addresses);
+        });
+        while (!building.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (!building.IsCompletedSuccessfully)
+        {
+            Log.Error($"Usage report: the requests could not be made ({building.Exception?.InnerException?.Message}); nothing is sent and the records are kept.");
+            OpenMainScene();
+            yield break;
+        }
+
+        (userDeviceModel, var requests) = building.Result;
         var timeout = TimeSpan.FromSeconds(timeoutSeconds > 0f ? timeoutSeconds : 8f);
         for (var i = 0; i < plan.Count; i++)
         {
             var record = plan[i];
-            var values = new UsageReportValues(appName, osSystem, countryName, ipNumber, record.Name, record.Seconds, record.Count, userDeviceModel, date, record.Shares);
-            var request = http.Get(UsageReportFormat.RequestAddress(addScoreURL, values, secretKey), timeout);
+            var request = http.Get(requests[i], timeout);
             while (!request.IsDone)
             {
                 yield return null;
@@ -196,7 +218,7 @@ public sealed class DMController : Behaviour
             yield break;
         }
 
-        Log.Info($"Usage report: delivered {Delivered} records.");
+        Log.Info($"Usage report: delivered {Delivered} record{(Delivered == 1 ? "" : "s")}.");
         yield return null;
         OpenMainScene();
     }

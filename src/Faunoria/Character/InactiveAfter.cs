@@ -1,5 +1,4 @@
 using Faunoria.Engine.Core;
-using Faunoria.Engine.Routines;
 using Faunoria.Movement;
 
 namespace Faunoria.Character;
@@ -16,21 +15,28 @@ public class InactiveAfter : Behaviour
     /// <summary>Destroy the object at expiry instead of deactivating it.</summary>
     public bool destroyObject;
 
-    private Routine? _expiry;
+    // The expiry is a game time kept here rather than a routine: a footstep's dust comes and goes many times a
+    // second in a battle, and a routine per use would be an allocation per step.
+    private double _expiresAt = double.PositiveInfinity;
 
     /// <inheritdoc />
-    protected override void OnEnable() => _expiry = InvokeAfter(inactiveAfter, Expire);
+    protected override void OnEnable() => _expiresAt = GameObject.Runtime.Clock.GameTime + inactiveAfter;
 
     /// <inheritdoc />
-    protected override void OnDisable()
+    protected override void OnDisable() => _expiresAt = double.PositiveInfinity;
+
+    /// <inheritdoc />
+    protected override void Update()
     {
-        StopRoutine(_expiry);
-        _expiry = null;
+        if (GameObject.Runtime.Clock.GameTime >= _expiresAt - 1e-4)
+        {
+            Expire();
+        }
     }
 
     private void Expire()
     {
-        _expiry = null;
+        _expiresAt = double.PositiveInfinity;
         var pooled = GetComponent<PoolObject>();
         if (destroyObject)
         {

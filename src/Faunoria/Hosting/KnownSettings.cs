@@ -24,8 +24,11 @@ public static class KnownSettings
         mainMenuController.ConnectivitySetting, mainMenuController.ShopSetting,
         ARSession.CameraSetting, ARSession.DeviceSetting,
         MixRecordingOption.FileKey, MixRecordingOption.SecondsKey,
-        FfmpegTools.FfmpegSetting, "media.microphone",
+        FfmpegTools.FfmpegSetting, Media.RecordVideoPreview.MicrophoneSetting,
         PicturesGallery.FolderSetting,
         .. AnalyticsSettings.Names,
+
+        // The LAN layer reads these by their literal names (Platform/Networking/LanOptions).
+        "lan.port", "lan.connect_timeout", "lan.loopback_only", "lan.device_name", "lan.discovery", "lan.auto_connect",
     ];
 }

@@ -136,14 +136,15 @@ public static partial class CreatureCatalogue
         Limbs =
         [
             Limb("LegL", "Hips", LimbRole.Leg, 0f, [0.07f, 0.05f, 0.04f, 0.035f], V(-0.1f, 0.2f, 0f), V(-0.11f, 0.12f, 0.1f), V(-0.11f, 0.03f, 0.02f), V(-0.11f, 0.02f, 0.12f)),
-            Limb("ArmL", "Chest", LimbRole.Arm, 0f, [0.04f, 0.033f, 0.03f], V(-0.12f, 0.72f, 0.08f), V(-0.13f, 0.6f, 0.16f), V(-0.12f, 0.52f, 0.14f)),
+            // Forepaws held in front of the chest, as a meerkat on watch does.
+            Limb("ArmL", "Chest", LimbRole.Arm, 0f, [0.04f, 0.033f, 0.028f], V(-0.1f, 0.76f, 0.09f), V(-0.11f, 0.64f, 0.17f), V(-0.08f, 0.6f, 0.23f)),
         ],
         Jaw = new JawDescription(V(0f, 0.99f, 0.1f), V(0f, 0.99f, 0.28f), 0.05f, 0.018f),
         Eye = new EyeDescription(V(-0.07f, 1.1f, 0.14f), 0.056f, V(-0.5f, 0.1f, 0.85f)),
         Appendages =
         [
             new("PatchL", "Head", AppendageShape.Ellipsoid, V(-0.075f, 1.1f, 0.09f), V(-0.08f, 1.1f, 0.2f), 0.05f, Hex("#5A3E2B")) { Mirror = true, Flatten = 0.4f },
-            new("EarL", "Head", AppendageShape.Ellipsoid, V(-0.12f, 1.12f, 0f), V(-0.14f, 1.17f, 0.02f), 0.03f, Hex("#5A3E2B")) { Mirror = true },
+            new("EarL", "Head", AppendageShape.Ellipsoid, V(-0.09f, 1.13f, 0.01f), V(-0.1f, 1.16f, 0.02f), 0.026f, Hex("#5A3E2B")) { Mirror = true },
         ],
         Palette = new CreaturePalette(Hex("#D9A566"), Hex("#F2D9B0"), Hex("#5A3E2B")),
         WalkSpeed = 0.4f,
