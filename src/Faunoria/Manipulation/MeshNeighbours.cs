@@ -12,8 +12,9 @@ namespace Faunoria.Manipulation;
 /// <remarks>
 /// Positions are hashed into cells at least twice the largest tolerance <see cref="Mathf.Approximately"/> allows for
 /// the mesh's coordinates, so two approximately equal positions always lie in the same or neighbouring cells; a
-/// question looks at the 27 cells around the place and keeps only the vertices <see cref="Mathf.Approximately"/>
-/// accepts, so the answers are those of a scan over every vertex. A vertex with a coordinate that is not finite
+/// question looks only at the cells within that tolerance of the place (nearly always one) and keeps only the
+/// vertices <see cref="Mathf.Approximately"/> accepts, so the answers are those of a scan over every vertex. An
+/// instance reuses its buffers between questions, so it is for one thread at a time. A vertex with a coordinate that is not finite
 /// matches nothing, as it matches nothing in a scan.
 /// </remarks>
 public sealed class MeshNeighbours
@@ -25,6 +26,10 @@ public sealed class MeshNeighbours
     private readonly int[] _nextInCell;
     private readonly int[] _cornerStart;
     private readonly int[] _corners;
+    private readonly int[] _visited;
+    private readonly List<int> _here = [];
+    private readonly List<int> _found = [];
+    private int _stamp;
 
     /// <summary>Indexes <paramref name="vertices"/> and <paramref name="triangles"/> (three indices a triangle).</summary>
     public MeshNeighbours(Vector3[] vertices, int[] triangles)
@@ -76,6 +81,7 @@ public sealed class MeshNeighbours
         }
 
         _corners = new int[_cornerStart[vertices.Length]];
+        _visited = new int[whole / 3];
         var fill = (int[])_cornerStart.Clone();
         for (var c = 0; c < whole; c++)
         {
@@ -90,29 +96,55 @@ public sealed class MeshNeighbours
     public List<int> Indexes(Vector3 at)
     {
         var found = new List<int>();
-        Visit(at, index =>
+        Indexes(at, found);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="found"/> (cleared first) with <see cref="Indexes(Vector3)"/>; allocates nothing once it has grown.</summary>
+    public void Indexes(Vector3 at, List<int> found)
+    {
+        found.Clear();
+        Visit(at);
+        foreach (var index in _found)
         {
             if (!found.Contains(index))
             {
                 found.Add(index);
             }
-        });
-        return found;
+        }
     }
 
     /// <summary>The positions of the neighbours of the place <paramref name="at"/>, each distinct position once.</summary>
     public List<Vector3> Positions(Vector3 at)
     {
         var found = new List<Vector3>();
-        Visit(at, index =>
+        Positions(at, found);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="found"/> (cleared first) with <see cref="Positions(Vector3)"/>; allocates nothing once it has grown.</summary>
+    public void Positions(Vector3 at, List<Vector3> found)
+    {
+        found.Clear();
+        Visit(at);
+        foreach (var index in _found)
         {
             var position = _vertices[index];
-            if (!found.Exists(p => Same(p, position)))
+            var known = false;
+            foreach (var p in found)
+            {
+                if (Same(p, position))
+                {
+                    known = true;
+                    break;
+                }
+            }
+
+            if (!known)
             {
                 found.Add(position);
             }
-        });
-        return found;
+        }
     }
 
     /// <summary>True when every coordinate of the two positions is approximately equal.</summary>
@@ -124,24 +156,28 @@ public sealed class MeshNeighbours
     private (int X, int Y, int Z) Cell(Vector3 v) =>
         ((int)MathF.Floor(v.X / _cell), (int)MathF.Floor(v.Y / _cell), (int)MathF.Floor(v.Z / _cell));
 
-    // Calls back with the other two corners of every triangle at a vertex at the place, each triangle once, in the
-    // order of the vertices at the place and then of their triangles.
-    private void Visit(Vector3 at, Action<int> corner)
+    // Collects into _found the other two corners of every triangle at a vertex at the place, each triangle once, in
+    // the order of the vertices at the place and then of their triangles. Not thread-safe: it reuses its lists.
+    private void Visit(Vector3 at)
     {
+        _found.Clear();
+        _here.Clear();
         if (!Finite(at))
         {
             return;
         }
 
-        var here = new List<int>();
-        var (cx, cy, cz) = Cell(at);
-        for (var dx = -1; dx <= 1; dx++)
+        // Only the cells a position approximately equal to this one can lie in: almost always just its own.
+        var (x0, x1) = Span(at.X);
+        var (y0, y1) = Span(at.Y);
+        var (z0, z1) = Span(at.Z);
+        for (var x = x0; x <= x1; x++)
         {
-            for (var dy = -1; dy <= 1; dy++)
+            for (var y = y0; y <= y1; y++)
             {
-                for (var dz = -1; dz <= 1; dz++)
+                for (var z = z0; z <= z1; z++)
                 {
-                    if (!_firstInCell.TryGetValue((cx + dx, cy + dy, cz + dz), out var i))
+                    if (!_firstInCell.TryGetValue((x, y, z), out var i))
                     {
                         continue;
                     }
@@ -150,34 +186,51 @@ public sealed class MeshNeighbours
                     {
                         if (Same(at, _vertices[i]))
                         {
-                            here.Add(i);
+                            _here.Add(i);
                         }
                     }
                 }
             }
         }
 
-        here.Sort();
-        var visited = new HashSet<int>();
-        foreach (var i in here)
+        _here.Sort();
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_visited);
+            _stamp = 1;
+        }
+
+        foreach (var i in _here)
         {
             for (var k = _cornerStart[i]; k < _cornerStart[i + 1]; k++)
             {
                 var triangle = _corners[k];
-                if (!visited.Add(triangle))
+                if (_visited[triangle] == _stamp)
                 {
                     continue;
                 }
 
+                _visited[triangle] = _stamp;
                 for (var c = 0; c < 3; c++)
                 {
                     var other = _triangles[(triangle * 3) + c];
                     if (other != i)
                     {
-                        corner(other);
+                        _found.Add(other);
                     }
                 }
             }
         }
+    }
+
+    // The cells along one axis that hold every coordinate within the comparison's tolerance of this one.
+    private (int From, int To) Span(float coordinate)
+    {
+        var margin = (2e-6 * Math.Abs((double)coordinate)) + 1e-30;
+        var from = Math.Floor((coordinate - margin) / _cell);
+        var to = Math.Floor((coordinate + margin) / _cell);
+
+        // Far outside every cell of the mesh (a place asked about that no vertex is near): an empty span.
+        return from < int.MinValue / 2 || to > int.MaxValue / 2 ? (1, 0) : ((int)from, (int)to);
     }
 }

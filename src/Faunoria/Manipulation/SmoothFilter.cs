@@ -26,9 +26,10 @@ public static class SmoothFilter
             b[i] = p[i] - ((alpha * o[i]) + ((1f - alpha) * o[i]));
         }
 
+        var around = new List<int>();
         for (var i = 0; i < o.Length; i++)
         {
-            var around = neighbours.Indexes(o[i]);
+            neighbours.Indexes(o[i], around);
             if (around.Count == 0)
             {
                 p[i] = o[i];
@@ -50,9 +51,10 @@ public static class SmoothFilter
     private static Vector3[] Laplacian(Vector3[] sv, MeshNeighbours neighbours)
     {
         var moved = new Vector3[sv.Length];
+        var around = new List<Vector3>();
         for (var i = 0; i < sv.Length; i++)
         {
-            var around = neighbours.Positions(sv[i]);
+            neighbours.Positions(sv[i], around);
             if (around.Count == 0)
             {
                 moved[i] = sv[i];

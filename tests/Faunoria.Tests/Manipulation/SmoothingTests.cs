@@ -63,6 +63,7 @@ public sealed class SmoothingTests : TestWorld
         Assert.Equal(LiteralNeighbourScan.Indexes(v, t, a), index.Indexes(a));
         Assert.Equal([1, 2, 4], index.Indexes(a).Order());
         Assert.Empty(index.Indexes(v[5]));
+        Assert.Empty(index.Indexes(new Vector3(3e38f, 0f, 0f)));
         Assert.Equal(LiteralNeighbourScan.Indexes(v, t, Vector3.Zero), index.Indexes(Vector3.Zero));
     }
 
