@@ -27,16 +27,16 @@ public static class CreaturePatterns
     // and the share of the body's height its light belly takes (0 for none).
     private static readonly Dictionary<string, (Marking Kind, float Pitch, float Rx, float Ry, float Belly)> Markings = new(StringComparer.Ordinal)
     {
-        ["Trex"] = (Marking.Spots, 0.068f, 0.026f, 0.022f, 0.32f),
-        ["Tracy"] = (Marking.Spots, 0.08f, 0.03f, 0.026f, 0.28f),
-        ["Vel"] = (Marking.Stripes, 0.052f, 0.011f, 0.034f, 0.34f),
-        ["Diplo"] = (Marking.Spots, 0.07f, 0.026f, 0.022f, 0.3f),
-        ["Steg"] = (Marking.Scales, 0.05f, 0.019f, 0.014f, 0.28f),
-        ["Crab"] = (Marking.Spots, 0.07f, 0.022f, 0.02f, 0f),
-        ["Crocodile"] = (Marking.Scales, 0.036f, 0.013f, 0.0095f, 0.3f),
+        ["Trex"] = (Marking.Spots, 0.085f, 0.032f, 0.027f, 0.32f),
+        ["Tracy"] = (Marking.Spots, 0.095f, 0.036f, 0.031f, 0.28f),
+        ["Vel"] = (Marking.Stripes, 0.06f, 0.014f, 0.04f, 0.34f),
+        ["Diplo"] = (Marking.Spots, 0.062f, 0.024f, 0.021f, 0.3f),
+        ["Steg"] = (Marking.Scales, 0.065f, 0.025f, 0.018f, 0.28f),
+        ["Crab"] = (Marking.Spots, 0.08f, 0.027f, 0.024f, 0f),
+        ["Crocodile"] = (Marking.Scales, 0.042f, 0.015f, 0.011f, 0.3f),
         ["KillerWhale"] = (Marking.None, 0f, 0f, 0f, 0.42f),
-        ["Seal"] = (Marking.Spots, 0.055f, 0.014f, 0.012f, 0.34f),
-        ["Meerkat"] = (Marking.Stripes, 0.04f, 0.008f, 0.022f, 0f),
+        ["Seal"] = (Marking.Spots, 0.065f, 0.018f, 0.015f, 0.34f),
+        ["Meerkat"] = (Marking.Stripes, 0.045f, 0.01f, 0.026f, 0f),
     };
 
     /// <summary>

@@ -30,22 +30,32 @@ internal sealed class PageArtist
     {
         var random = new Random(page.Seed);
         canvas.Clear(SKColors.White);
-        using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.8f, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
+        using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.2f, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
         using var paper = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
         using var solid = new SKPaint { Color = SKColors.Black, IsAntialias = true, Style = SKPaintStyle.Fill };
+        // The activities are small drawings of their own, in a finer line so their mazes and counters stay open.
+        using var fine = ink.Clone();
+        fine.StrokeWidth = 1.1f;
 
         PageBorders.Draw(canvas, index, random, ink, solid);
 
-        using (var titleFont = new SKFont(_titleFace, 15f))
+        using (var titleFont = new SKFont(_titleFace, 18.5f))
         {
-            canvas.DrawText(page.Title, WidthMm / 2, 38f, SKTextAlign.Center, titleFont, solid);
+            canvas.DrawText(page.Title, WidthMm / 2, 40f, SKTextAlign.Center, titleFont, solid);
         }
 
         // The scene: the habitat behind, then the animal (and its companion) on top, all inside the scene's frame.
         var layout = PageLayouts.For(page);
         var scene = new SKRect(PageLayouts.SceneLeft, PageLayouts.SceneTop, PageLayouts.SceneRight, layout.SceneBottom);
+        var frameRound = 3f + ((float)random.NextDouble() * 9f);
         canvas.Save();
-        canvas.ClipRect(scene, SKClipOperation.Intersect, true);
+        using (var frame = new SKPathBuilder())
+        {
+            frame.AddRoundRect(new SKRoundRect(scene, frameRound, frameRound));
+            using var clip = frame.Detach();
+            canvas.ClipPath(clip, SKClipOperation.Intersect, true);
+        }
+
         PageScenes.Draw(new PageNature(canvas, ink, paper, solid), layout, scene, random);
         var shapes = AnimalShapes(page.Animal);
         if (layout.Companion is { } companion)
@@ -55,14 +65,19 @@ internal sealed class PageArtist
 
         DrawAnimal(canvas, shapes, layout.Animal.Fit(shapes.SelectMany(s => s.Points)), ink, paper, solid);
         canvas.Restore();
-        canvas.DrawRoundRect(scene, 4f, 4f, ink);
+        canvas.DrawRoundRect(scene, frameRound, frameRound, ink);
 
-        // Three activity boxes, in an order picked by the seed so no two pages share their lower half.
+        // Three activity boxes, in an order, widths and roundness picked by the seed, so no two pages share their
+        // lower half (corners and edges every page had in the same place would only look alike to the tracker).
         var order = new[] { 0, 1, 2 }.OrderBy(_ => random.Next()).ToArray();
+        var widths = BoxWidths(random);
+        var boxRound = 1.5f + ((float)random.NextDouble() * 5f);
+        var boxLeft = PageLayouts.SceneLeft;
         for (var slot = 0; slot < 3; slot++)
         {
-            var box = new SKRect(22f + (slot * 57f), layout.SceneBottom + 5f, 22f + (slot * 57f) + 52f, 272f);
-            canvas.DrawRoundRect(box, 3f, 3f, ink);
+            var box = new SKRect(boxLeft, layout.SceneBottom + 5f, boxLeft + widths[slot], 272f);
+            boxLeft += widths[slot] + BoxGap;
+            canvas.DrawRoundRect(box, boxRound, boxRound, ink);
             var inner = new SKRect(box.Left + 4f, box.Top + 9f, box.Right - 4f, box.Bottom - 4f);
             using var labelFont = new SKFont(_textFace, 4.2f);
             var label = order[slot] switch { 0 => "Find the way!", 1 => "Join the dots!", _ => "How many?" };
@@ -70,19 +85,32 @@ internal sealed class PageArtist
             switch (order[slot])
             {
                 case 0:
-                    PageActivities.Maze(canvas, inner, random, ink);
+                    PageActivities.Maze(canvas, inner, random, fine);
                     break;
                 case 1:
                     PageActivities.Dots(canvas, inner, random, solid, _textFace);
                     break;
                 default:
-                    PageActivities.Count(canvas, inner, random, ink, paper);
+                    PageActivities.Count(canvas, inner, random, fine, paper);
                     break;
             }
         }
 
         using var footFont = new SKFont(_textFace, 3.5f);
         canvas.DrawText($"Faunoria · {page.Name}", WidthMm / 2, 277f, SKTextAlign.Center, footFont, solid);
+    }
+
+    private const float BoxGap = 5f;
+
+    // Three widths across the scene's span, none narrower than a maze needs.
+    private static float[] BoxWidths(Random random)
+    {
+        const float span = PageLayouts.SceneRight - PageLayouts.SceneLeft - (2 * BoxGap);
+        const float least = 44f;
+        var a = least + ((float)random.NextDouble() * (span - (3 * least)) * 0.6f);
+        var b = least + ((float)random.NextDouble() * (span - a - (2 * least)));
+        var c = span - a - b;
+        return [a, b, c];
     }
 
     /// <summary>Where the page's own animal is drawn: its page square on the sheet.</summary>

@@ -59,14 +59,14 @@ internal sealed class PageNature
 
     public void Sun(float cx, float cy, float r)
     {
-        var rays = 10;
+        var rays = 8;
         for (var i = 0; i < rays; i++)
         {
             var a = (i + 0.5f) * MathF.Tau / rays;
             var (s, c) = MathF.SinCos(a);
-            var (s1, c1) = MathF.SinCos(a - 0.16f);
-            var (s2, c2) = MathF.SinCos(a + 0.16f);
-            Shape(PageCurves.Through([new SKPoint(cx + (c1 * r * 1.25f), cy + (s1 * r * 1.25f)), new SKPoint(cx + (c * r * 1.75f), cy + (s * r * 1.75f)), new SKPoint(cx + (c2 * r * 1.25f), cy + (s2 * r * 1.25f))]));
+            var (s1, c1) = MathF.SinCos(a - 0.2f);
+            var (s2, c2) = MathF.SinCos(a + 0.2f);
+            Shape(PageCurves.Through([new SKPoint(cx + (c1 * r * 1.3f), cy + (s1 * r * 1.3f)), new SKPoint(cx + (c * r * 1.85f), cy + (s * r * 1.85f)), new SKPoint(cx + (c2 * r * 1.3f), cy + (s2 * r * 1.3f))]));
         }
 
         Shape(PageCurves.Loop(cx, cy, r, r, 24, _ => 1f));
@@ -74,6 +74,31 @@ internal sealed class PageNature
         Dot(cx - (r * 0.35f), cy - (r * 0.15f), r * 0.1f);
         Dot(cx + (r * 0.35f), cy - (r * 0.15f), r * 0.1f);
         Stroke(PageCurves.Through([new SKPoint(cx - (r * 0.4f), cy + (r * 0.25f)), new SKPoint(cx, cy + (r * 0.5f)), new SKPoint(cx + (r * 0.4f), cy + (r * 0.25f))], closed: false));
+    }
+
+    /// <summary>A tuft of grass: a few pointed blades on one base, one closed shape.</summary>
+    public void Tuft(float x, float baseY, float w, float h)
+    {
+        var points = new List<SKPoint> { new(x - (w / 2f), baseY) };
+        const int blades = 4;
+        for (var b = 0; b < blades; b++)
+        {
+            var bx = x - (w / 2f) + ((b + 0.5f) * w / blades);
+            points.Add(new SKPoint(bx - (w * 0.06f), baseY - (h * 0.3f)));
+            points.Add(new SKPoint(bx + ((b - 1.5f) * w * 0.08f), baseY - (h * (b % 2 == 0 ? 1f : 0.75f))));
+            points.Add(new SKPoint(bx + (w * 0.06f), baseY - (h * 0.3f)));
+        }
+
+        points.Add(new SKPoint(x + (w / 2f), baseY));
+        using var builder = new SKPathBuilder();
+        builder.MoveTo(points[0]);
+        foreach (var p in points.Skip(1))
+        {
+            builder.LineTo(p);
+        }
+
+        builder.Close();
+        Shape(builder.Detach());
     }
 
     public void Cloud(float cx, float cy, float w) => Shape(PageCurves.Blob(cx, cy, w / 2f, w / 4.2f, 7, 0.2f));
@@ -104,8 +129,7 @@ internal sealed class PageNature
         Shape(PageCurves.Through([new SKPoint(cx - (f * s * 0.8f), cy), new SKPoint(cx - (f * s * 1.3f), cy - (s * 0.45f)), new SKPoint(cx - (f * s * 1.2f), cy), new SKPoint(cx - (f * s * 1.3f), cy + (s * 0.45f))]));
         Shape(PageCurves.Loop(cx, cy, s, s * 0.5f, 24, a => 1f - (0.25f * MathF.Pow(MathF.Cos(a) * -f > 0 ? MathF.Cos(a) * -f : 0f, 3f))));
         Shape(PageCurves.Leaf(new SKPoint(cx - (f * s * 0.1f), cy - (s * 0.1f)), new SKPoint(cx - (f * s * 0.45f), cy + (s * 0.2f)), s * 0.25f));
-        Shape(PageCurves.Loop(cx + (f * s * 0.55f), cy - (s * 0.12f), s * 0.14f, s * 0.14f, 12, _ => 1f));
-        Dot(cx + (f * s * 0.58f), cy - (s * 0.12f), s * 0.06f);
+        Dot(cx + (f * s * 0.55f), cy - (s * 0.12f), MathF.Max(s * 0.12f, 0.9f));
     }
 
     public void Rock(float cx, float baseY, float w, float h, float lean = 0f)

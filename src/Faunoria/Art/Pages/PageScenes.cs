@@ -32,8 +32,8 @@ internal static class PageScenes
                 n.Fish(scene.Left + 28f, h + 46f, 7f, left: false);
                 n.Fish(scene.Right - 26f, h + 58f, 6f, left: true);
                 n.Fish(scene.Left + 78f, scene.Bottom - 12f, 5.5f, left: true);
-                n.Bubble(scene.Left + 38f, h + 34f, 2.2f);
-                n.Bubble(scene.Left + 41f, h + 27f, 1.5f);
+                n.Bubble(scene.Left + 38f, h + 34f, 3.1f);
+                n.Bubble(scene.Left + 41f, h + 27f, 2.6f);
                 break;
 
             case PageHabitat.Shore:
@@ -108,14 +108,53 @@ internal static class PageScenes
                 n.Shell(scene.Left + 40f, scene.Bottom - 4f, 4.5f);
                 n.Fish(scene.Left + 22f, h + 12f, 6f, left: false);
                 n.Fish(scene.Right - 22f, h + 22f, 5f, left: true);
-                n.Fish(scene.Left + 130f, scene.Bottom - 52f, 4.5f, left: true);
-                n.Bubble(scene.Left + 120f, h + 8f, 2.4f);
-                n.Bubble(scene.Left + 124f, h + 2f, 1.6f);
+                n.Fish(scene.Left + 130f, scene.Bottom - 52f, 5.5f, left: true);
+                n.Bubble(scene.Left + 120f, h + 8f, 3.3f);
+                n.Bubble(scene.Left + 124f, h + 2f, 2.6f);
                 break;
 
             default:
                 Jungle(n, layout, scene, random);
                 break;
+        }
+
+        // Small things all over the scene, each in a little area of its own (a child colours the big areas
+        // first; small ones keep their look to the tracker until the page is nearly done).
+        var spot = layout.Animal;
+        bool Free(float x, float y) => x < spot.Left - 4f || x > spot.Right + 4f || y < spot.Top - 4f || y > spot.Bottom + 4f;
+        var wet = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Reef;
+        var top = layout.Habitat == PageHabitat.Reef ? h + 6f : h + 8f;
+        for (int placed = 0, tries = 0; placed < 9 && tries < 60; tries++)
+        {
+            var x = scene.Left + 8f + ((scene.Width - 16f) * (float)random.NextDouble());
+            // Not on the seals' rock: the shore's details stay in the water above it.
+            var bottom = layout.Habitat == PageHabitat.Shore ? spot.Bottom - 10f : scene.Bottom - 8f;
+            var y = top + ((bottom - top) * (float)random.NextDouble());
+            if (!Free(x, y))
+            {
+                continue;
+            }
+
+            placed++;
+            switch ((placed + random.Next(2)) % 3)
+            {
+                case 0 when wet:
+                    n.Bubble(x, y, 2.6f + (float)random.NextDouble());
+                    n.Bubble(x + 4f, y - 6f, 2f);
+                    break;
+                case 1 when wet:
+                    n.Fish(x, y, 5.5f + (float)random.NextDouble(), random.Next(2) == 0);
+                    break;
+                case 0:
+                    n.Tuft(x, y, 11f, 9f);
+                    break;
+                case 1:
+                    n.Flower(x, y, 4.2f);
+                    break;
+                default:
+                    n.Starfish(x, y, 5.5f, (float)random.NextDouble());
+                    break;
+            }
         }
 
         // Solid pebbles on the ground or the sea bed: marks that stay black however the page is coloured.
@@ -127,7 +166,7 @@ internal static class PageScenes
     private static void Sky(PageNature n, SKRect scene, float horizon, bool sunLeft, Random random)
     {
         var sunX = sunLeft ? scene.Left + 18f : scene.Right - 18f;
-        n.Sun(sunX, scene.Top + 16f, 7f);
+        n.Sun(sunX, scene.Top + 17f, 8f);
         var room = horizon - scene.Top;
         n.Cloud(sunLeft ? scene.Right - 40f : scene.Left + 40f, scene.Top + MathF.Min(14f, room * 0.4f), 30f);
         if (room > 40f)
