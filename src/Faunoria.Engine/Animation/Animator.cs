@@ -82,7 +82,10 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
 
     private static readonly AnimatorParameters EmptyParameters = new();
 
-    /// <summary>This frame's root translation in world space (zero with root motion off).</summary>
+    /// <summary>
+    /// This frame's root translation in world space (zero with root motion off): the clips' body-space motion
+    /// scaled by the object's world scale and turned by its rotation.
+    /// </summary>
     public Vector3 DeltaPosition { get; private set; }
 
     /// <summary>This frame's root rotation change (identity with root motion off).</summary>
@@ -204,12 +207,17 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
             renderer.MarkPoseChanged();
         }
 
-        DeltaPosition = ApplyRootMotion ? Vector3.Transform(_instance.DeltaPosition, Transform.Rotation) : Vector3.Zero;
+        // The clips' root motion is in the model's own units: a model shown at a tenth of its size covers a
+        // tenth of the distance, so its feet keep to the ground.
+        DeltaPosition = ApplyRootMotion ? Vector3.Transform(_instance.DeltaPosition * Transform.LossyScale, Transform.Rotation) : Vector3.Zero;
         DeltaRotation = ApplyRootMotion ? _instance.DeltaRotation : Quaternion.Identity;
         var hooked = false;
-        foreach (var component in GameObject.Components)
+
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var components = GameObject.Components;
+        for (var c = 0; c < components.Count; c++)
         {
-            if (component is Behaviour { IsActiveAndEnabled: true } behaviour && HasMoveHook.GetOrAdd(behaviour.GetType(), OverridesMove))
+            if (components[c] is Behaviour { IsActiveAndEnabled: true } behaviour && HasMoveHook.GetOrAdd(behaviour.GetType(), OverridesMove))
             {
                 hooked = true;
                 behaviour.OnAnimatorMove();

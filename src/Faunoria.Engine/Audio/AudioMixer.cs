@@ -41,6 +41,7 @@ public sealed class AudioMixer
     private volatile float _ry;
     private volatile float _rz;
     private MixRecording? _recording;
+    private MixStream? _stream;
 
     /// <summary>Gain applied to the whole mix, 0..1.</summary>
     public float MasterVolume
@@ -54,6 +55,9 @@ public sealed class AudioMixer
 
     /// <summary>True while a recording started by <see cref="StartRecording"/> is running.</summary>
     public bool IsRecording => Volatile.Read(ref _recording) is not null;
+
+    /// <summary>True while a stream opened by <see cref="OpenStream"/> is attached (a null device then really mixes).</summary>
+    public bool HasStream => Volatile.Read(ref _stream) is not null;
 
     /// <summary>Creates a voice (main thread). Voices cost nothing while silent; release them with <see cref="AudioVoice.Release"/>.</summary>
     public AudioVoice CreateVoice() => new(this);
@@ -107,11 +111,13 @@ public sealed class AudioMixer
 
         for (var i = 0; i < output.Length; i++)
         {
-            // The sum of many voices can pass full scale; clamp rather than wrap or let the device distort.
-            output[i] = Math.Clamp(output[i], -1f, 1f);
+            // The sum of many voices can pass full scale: the limiter bends it softly under ±1 (a flat cut at full
+            // scale crackles); the clamp after it only guards the device against what no curve should produce.
+            output[i] = Math.Clamp(SoftLimiter.Apply(output[i]), -1f, 1f);
         }
 
         Volatile.Read(ref _recording)?.Append(output);
+        Volatile.Read(ref _stream)?.Append(output);
     }
 
     /// <summary>
@@ -166,6 +172,21 @@ public sealed class AudioMixer
         var seconds = double.IsFinite(maxSeconds) ? Math.Clamp(maxSeconds, 0.1, 600) : 60;
         Volatile.Write(ref _recording, new MixRecording((int)(seconds * OutputRate) * OutputChannels));
     }
+
+    /// <summary>
+    /// Attaches a stream of everything mixed from the next block on, for one reader off the main thread, with a ring
+    /// of <paramref name="bufferSeconds"/> (taken now, so the mixing thread never allocates for it). A stream already
+    /// attached is closed first: one reader at a time.
+    /// </summary>
+    public MixStream OpenStream(double bufferSeconds = 2.0)
+    {
+        var seconds = double.IsFinite(bufferSeconds) ? Math.Clamp(bufferSeconds, 0.1, 60) : 2.0;
+        var stream = new MixStream(this, (int)(seconds * OutputRate) * OutputChannels);
+        Interlocked.Exchange(ref _stream, stream)?.Dispose();
+        return stream;
+    }
+
+    internal void CloseStream(MixStream stream) => Interlocked.CompareExchange(ref _stream, null, stream);
 
     /// <summary>Ends the recording and returns what was mixed since it started (interleaved stereo), or empty.</summary>
     public float[] StopRecording()

@@ -4,7 +4,8 @@ namespace Faunoria.Engine.Audio;
 /// The device for machines without sound (CI, tests): voices advance with the frame clock × their pitch,
 /// so a one-second clip ends after exactly one second of frames. Optionally it also renders the mix
 /// (discarding it, or keeping it through <see cref="AudioMixer.StartRecording"/>), which exercises the
-/// whole mixing path at frame-clock speed.
+/// whole mixing path at frame-clock speed. While a <see cref="MixStream"/> is attached it always mixes, so a
+/// recording on a machine without sound still gets the app's sound.
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
@@ -34,7 +35,8 @@ public sealed class NullAudioDevice : IAudioDevice
     public void Update(double realDeltaSeconds)
     {
         var dt = double.IsFinite(realDeltaSeconds) && realDeltaSeconds > 0 ? realDeltaSeconds : 0;
-        if (!_render)
+        // A stream reader (a video recording) needs real samples at the frame clock's pace.
+        if (!_render && !Mixer.HasStream)
         {
             Mixer.Advance(dt);
             return;

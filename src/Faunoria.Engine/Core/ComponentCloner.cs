@@ -8,13 +8,15 @@ namespace Faunoria.Engine.Core;
 /// Copies a component's fields onto its clone. References to objects and components inside the cloned subtree are
 /// remapped to their copies; references outside stay as they are. Arrays and lists are copied (so the clone never
 /// shares a mutable collection with the original) with their elements remapped. Delegates and events are not
-/// copied: a subscription belongs to the original. Engine bookkeeping fields of the base classes are skipped.
+/// copied: a subscription belongs to the original. Records marked <see cref="ICopiedOnClone"/> are copied by value,
+/// once per clone, so fields that shared one record share its copy. Engine bookkeeping fields of the base classes are
+/// skipped.
 /// </summary>
 internal static class ComponentCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static void CopyFields(Component source, Component target, IReadOnlyDictionary<object, object> map)
+    public static void CopyFields(Component source, Component target, Dictionary<object, object> map)
     {
         foreach (var field in FieldsOf(source.GetType()))
         {
@@ -22,7 +24,7 @@ internal static class ComponentCloner
         }
     }
 
-    private static object? Remap(object? value, IReadOnlyDictionary<object, object> map)
+    private static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -30,6 +32,17 @@ internal static class ComponentCloner
                 return null;
             case GameObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ICopiedOnClone record:
+                {
+                    if (!map.TryGetValue(record, out var copied))
+                    {
+                        copied = record.CopyForClone();
+                        map[record] = copied;
+                    }
+
+                    return copied;
+                }
+
             case Array array when array.Rank == 1:
                 {
                     var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);

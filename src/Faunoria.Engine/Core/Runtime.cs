@@ -70,7 +70,7 @@ public sealed partial class Runtime : IDisposable
     public LayerNames Layers { get; } = new();
 
     /// <summary>True once something asked the app to quit; the host then runs <see cref="Quit"/>.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
 
     /// <summary>True after <see cref="Quit"/> ran.</summary>
     public bool HasQuit { get; private set; }
@@ -98,7 +98,10 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>Asks the app to quit at the end of this frame (the window's close button and the quit dialog use this).</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <remarks>Safe from any thread (a signal handler asks from its own).</remarks>
+    public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
+
+    private bool _quitRequested;
 
     /// <summary>
     /// Advances one frame by <paramref name="realDelta"/> seconds. The order below is the contract every component

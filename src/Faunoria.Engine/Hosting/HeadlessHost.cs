@@ -21,6 +21,13 @@ public sealed class HeadlessHost
     /// <summary>The delta each frame advances by.</summary>
     public float FrameDelta { get; set; }
 
+    /// <summary>
+    /// When set, <see cref="Run"/> waits between frames so that they follow the wall clock (one frame each
+    /// <see cref="FrameDelta"/>): a headless run that talks to another process over the network sees real time pass.
+    /// A frame that takes longer is not made up for.
+    /// </summary>
+    public bool Paced { get; set; }
+
     /// <summary>Runs one frame.</summary>
     public void Step() => Runtime.Step(FrameDelta);
 
@@ -28,10 +35,21 @@ public sealed class HeadlessHost
     public int Run(int frames)
     {
         var run = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var due = 0.0;
         while (run < frames && !Runtime.QuitRequested)
         {
             Runtime.Step(FrameDelta);
             run++;
+            if (Paced)
+            {
+                due = Math.Max(due + FrameDelta, clock.Elapsed.TotalSeconds - FrameDelta);
+                var wait = due - clock.Elapsed.TotalSeconds;
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(wait));
+                }
+            }
         }
 
         return run;

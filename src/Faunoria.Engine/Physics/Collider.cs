@@ -102,6 +102,12 @@ public abstract class Collider : Behaviour
     internal abstract bool BuildShapes(List<RigidBodyShape> into, Vector3 translation, Quaternion rotation, Vector3 scale, bool dynamic);
 
     /// <summary>
+    /// Moves the built shapes to a new place under the body (same parameters and scale); false when this collider
+    /// cannot, and its shapes are rebuilt instead.
+    /// </summary>
+    internal virtual bool MoveShapes(Vector3 translation, Quaternion rotation, Vector3 scale) => false;
+
+    /// <summary>
     /// Starts with no simulation state of its own: a clone made by Instantiate arrives with its original's
     /// bookkeeping copied field by field, which must not be shared.
     /// </summary>

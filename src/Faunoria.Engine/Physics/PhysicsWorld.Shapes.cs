@@ -22,6 +22,24 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A collider that only moved under its body (a sphere riding an animated bone) moves its shape in place:
+            // rebuilding it every step would cost a new shape and the broad phase's bookkeeping each time.
+            var old = collider.BuiltKey;
+            if (!collider.IsEmpty && old.ParameterVersion == key.ParameterVersion && old.Scale == key.Scale && old.Dynamic == key.Dynamic
+                && collider.MoveShapes(key.Translation, key.Rotation, key.Scale))
+            {
+                collider.BuiltKey = key;
+
+                // Mass and inertia follow the moved shape, unless nothing depends on them: a body whose centre of
+                // mass was set and whose rotation is frozen.
+                if (record.Rigidbody is not { HasExplicitCenterOfMass: true } body || (body.Constraints & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation)
+                {
+                    record.MassDirty = true;
+                }
+
+                continue;
+            }
+
             RemoveShapes(record, collider);
             collider.BuiltKey = key;
             _buildBuffer.Clear();

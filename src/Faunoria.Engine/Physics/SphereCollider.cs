@@ -2,6 +2,7 @@ using System.Numerics;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Faunoria.Engine.Physics;
 
@@ -44,6 +45,20 @@ public sealed class SphereCollider : Collider
 
         var offset = translation + Vector3.Transform(_center * scale, rotation);
         into.Add(ShapeFactory.Place(new SphereShape(radius), offset, rotation));
+        return true;
+    }
+
+    /// <inheritdoc />
+    internal override bool MoveShapes(Vector3 translation, Quaternion rotation, Vector3 scale)
+    {
+        if (Shapes.Count != 1 || Shapes[0] is not TransformedShape placed)
+        {
+            return false;
+        }
+
+        placed.Translation = translation + Vector3.Transform(_center * scale, rotation);
+        placed.Transformation = JMatrix.CreateFromQuaternion(rotation);
+        placed.UpdateWorldBoundingBox();
         return true;
     }
 }

@@ -18,4 +18,11 @@ public interface IRenderer
 
     /// <summary>Frees the GPU copy of a render target.</summary>
     void Release(RenderTexture target);
+
+    /// <summary>
+    /// Asks for one capture of the scene: at the frame's capture point (after every camera has drawn, before the UI)
+    /// the picture is scaled to the sink's size and read into its buffer. A renderer that cannot capture ends the
+    /// request at once with nothing captured.
+    /// </summary>
+    void CaptureScene(ISceneCaptureSink sink) => sink.EndCapture(false);
 }

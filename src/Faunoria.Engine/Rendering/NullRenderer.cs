@@ -23,4 +23,20 @@ public sealed class NullRenderer : IRenderer
     public void Release(RenderTexture target)
     {
     }
+
+    /// <inheritdoc />
+    /// <remarks>Headless runs have no frame to wait for: the capture is served at once, black.</remarks>
+    public void CaptureScene(ISceneCaptureSink sink)
+    {
+        var buffer = sink.BeginCapture();
+        var needed = sink.CaptureWidth * sink.CaptureHeight;
+        if (buffer.Length < needed || needed <= 0)
+        {
+            sink.EndCapture(false);
+            return;
+        }
+
+        buffer[..needed].Fill(0xFF000000u);
+        sink.EndCapture(true);
+    }
 }

@@ -181,6 +181,42 @@ public sealed class Settings
         return null;
     }
 
+    /// <summary>
+    /// The keys set in any source that are not in <paramref name="known"/> (compared normalised), each with the known
+    /// name nearest to it; sorted. The environment variables that are not settings (the data folder and the settings
+    /// file) are left out.
+    /// </summary>
+    public IReadOnlyList<(string Key, SettingsSource Source, string? Nearest)> UnknownKeys(IEnumerable<string> known)
+    {
+        var names = known.Select(NormalizeKey).Distinct(StringComparer.Ordinal).ToArray();
+        var notSettings = new[] { NormalizeKey(DataFolder.EnvironmentVariable[EnvironmentPrefix.Length..]), NormalizeKey(FileVariable[EnvironmentPrefix.Length..]) };
+        return _values
+            .Where(p => !names.Contains(p.Key, StringComparer.Ordinal))
+            .Where(p => p.Value.Source != SettingsSource.Environment || !notSettings.Contains(p.Key, StringComparer.Ordinal))
+            .OrderBy(p => p.Key, StringComparer.Ordinal)
+            .Select(p => (p.Key, p.Value.Source, names.MinBy(n => EditDistance(n, p.Key))))
+            .ToArray();
+    }
+
+    /// <summary>
+    /// Logs one warning for each key set that nobody reads (a misspelt name is otherwise taken silently), naming where
+    /// it came from and the nearest known name. Values are never shown.
+    /// </summary>
+    public void WarnUnknown(IEnumerable<string> known)
+    {
+        foreach (var (key, source, nearest) in UnknownKeys(known))
+        {
+            var from = source switch
+            {
+                SettingsSource.File => "the settings file",
+                SettingsSource.Environment => "the environment",
+                _ => "the command line",
+            };
+            var hint = nearest is null ? "" : $"; did you mean \"{nearest}\"?";
+            Log.Warning($"Settings: \"{key}\" from {from} is not a setting this app reads and is ignored{hint}");
+        }
+    }
+
     /// <summary>Every set value as "key = value [source]", sorted, with secret values masked. Safe to log.</summary>
     public IReadOnlyList<string> Describe() =>
         _values.OrderBy(p => p.Key, StringComparer.Ordinal)
@@ -252,6 +288,31 @@ public sealed class Settings
                 value = false;
                 return false;
         }
+    }
+
+    // Levenshtein distance: the fewest single-character edits that turn one name into the other.
+    private static int EditDistance(string a, string b)
+    {
+        var previous = new int[b.Length + 1];
+        var current = new int[b.Length + 1];
+        for (var j = 0; j <= b.Length; j++)
+        {
+            previous[j] = j;
+        }
+
+        for (var i = 1; i <= a.Length; i++)
+        {
+            current[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var substitution = previous[j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1);
+                current[j] = Math.Min(substitution, Math.Min(previous[j], current[j - 1]) + 1);
+            }
+
+            (previous, current) = (current, previous);
+        }
+
+        return previous[b.Length];
     }
 
     private static string Shown(string key, string value) => IsSecret(key) && value.Length > 0 ? Mask : value;

@@ -79,7 +79,52 @@ public abstract class CachedPreferences : IPreferences
     }
 
     /// <inheritdoc />
+    public void Transaction(Action<PreferenceBatch> writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+
+        // Collected first, outside the lock: a writer that throws leaves the store as it was.
+        var batch = new PreferenceBatch();
+        writes(batch);
+        if (batch.Changes.Count == 0)
+        {
+            return;
+        }
+
+        lock (Gate)
+        {
+            foreach (var (key, value) in batch.Changes)
+            {
+                if (value is { } stored)
+                {
+                    Cache.Set(key, stored);
+                }
+                else
+                {
+                    Cache.Remove(key);
+                }
+            }
+
+            OnBatch(batch.Changes);
+        }
+    }
+
+    /// <inheritdoc />
+    public IReadOnlyList<string> Keys()
+    {
+        lock (Gate)
+        {
+            return Cache.SortedKeys();
+        }
+    }
+
+    /// <inheritdoc />
     public abstract void Save();
+
+    /// <summary>Called inside the lock after a whole batch was applied to memory; a null value is a delete.</summary>
+    private protected virtual void OnBatch(IReadOnlyList<(string Key, PreferenceValue? Value)> changes)
+    {
+    }
 
     /// <summary>Called inside the lock after a value was stored in memory.</summary>
     private protected virtual void OnStored(string key, PreferenceValue value)

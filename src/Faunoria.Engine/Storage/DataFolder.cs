@@ -9,8 +9,9 @@ namespace Faunoria.Engine.Storage;
 /// Chosen in this order: the host's override (<c>--data-dir</c>), the environment variable
 /// <see cref="EnvironmentVariable"/>, <c>$XDG_DATA_HOME/faunoria</c>, <c>~/.local/share/faunoria</c>.
 /// The folder is resolved afresh on every call (so a test that changes the environment sees it)
-/// and created on demand. When it cannot be created, an error is logged once and a folder under the
-/// temp directory is used instead, so a write still lands somewhere rather than failing silently.
+/// and created on demand. When it cannot be created (an error) or cannot be written (a warning), a
+/// warning names the folder under the temp directory used instead, so a write still lands somewhere
+/// rather than failing silently.
 /// </remarks>
 public static class DataFolder
 {
@@ -19,6 +20,7 @@ public static class DataFolder
 
     private static readonly object Gate = new();
     private static readonly HashSet<string> ReportedFailures = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, bool> WritableFolders = new(StringComparer.Ordinal);
     private static string? _override;
 
     /// <summary>Sets the folder given on the command line; null or empty removes the override.</summary>
@@ -42,7 +44,7 @@ public static class DataFolder
             }
 
             var wanted = Resolve(overrideDir, XdgFolders.ProcessVariable);
-            return EnsureExists(wanted) ? wanted : Fallback(wanted);
+            return EnsureExists(wanted) && CanWrite(wanted) ? wanted : Fallback(wanted);
         }
     }
 
@@ -111,20 +113,56 @@ public static class DataFolder
         }
     }
 
+    // A folder that exists but refuses files (read-only, foreign owner) would otherwise be found out only by each
+    // write failing on its own. Checked once per folder and process.
+    private static bool CanWrite(string path)
+    {
+        lock (Gate)
+        {
+            if (WritableFolders.TryGetValue(path, out var known))
+            {
+                return known;
+            }
+        }
+
+        bool writable;
+        try
+        {
+            var probe = Path.Combine(path, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            writable = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ReportOnce(path, $"Data folder: {path} cannot be written: {e.Message}", LogLevel.Warning);
+            writable = false;
+        }
+
+        lock (Gate)
+        {
+            WritableFolders[path] = writable;
+        }
+
+        return writable;
+    }
+
     private static string Fallback(string wanted)
     {
         var fallback = Path.Combine(Path.GetTempPath(), "faunoria-data");
-        if (!EnsureExists(fallback))
+        if (!EnsureExists(fallback) || (fallback != wanted && !CanWrite(fallback)))
         {
             // Nowhere to write at all: hand back the wanted path so each write fails and logs on its own.
             return wanted;
         }
 
-        ReportOnce("fallback:" + wanted, $"Data folder: using {fallback} for this session instead of {wanted}.");
+        ReportOnce("fallback:" + wanted, $"Data folder: using {fallback} for this session instead of {wanted}.", LogLevel.Warning);
         return fallback;
     }
 
-    private static void ReportOnce(string key, string line)
+    private static void ReportOnce(string key, string line, LogLevel level = LogLevel.Error)
     {
         lock (Gate)
         {
@@ -134,6 +172,13 @@ public static class DataFolder
             }
         }
 
-        Log.Error(line);
+        if (level == LogLevel.Warning)
+        {
+            Log.Warning(line);
+        }
+        else
+        {
+            Log.Error(line);
+        }
     }
 }

@@ -38,6 +38,16 @@ public interface IPreferences
     /// <summary>Removes every key.</summary>
     void DeleteAll();
 
+    /// <summary>
+    /// Applies the writes <paramref name="writes"/> makes on its batch as one transaction: after a crash either all
+    /// of them are on disk or none. When <paramref name="writes"/> throws, nothing is applied and the exception
+    /// goes on to the caller.
+    /// </summary>
+    void Transaction(Action<PreferenceBatch> writes);
+
+    /// <summary>A snapshot of every stored key, in ordinal order.</summary>
+    IReadOnlyList<string> Keys();
+
     /// <summary>Makes sure everything written so far is on disk (writes are durable already; this also compacts).</summary>
     void Save();
 }

@@ -18,6 +18,13 @@ internal sealed class PreferenceCache
 
     public bool Has(string key) => _values.ContainsKey(key);
 
+    public string[] SortedKeys()
+    {
+        var keys = _values.Keys.ToArray();
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
+    }
+
     public int GetInt(string key, int defaultValue) =>
         _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.IntValue : defaultValue;
 

@@ -46,6 +46,12 @@ public static class Preferences
     /// <inheritdoc cref="IPreferences.DeleteAll"/>
     public static void DeleteAll() => Current.DeleteAll();
 
+    /// <inheritdoc cref="IPreferences.Transaction"/>
+    public static void Transaction(Action<PreferenceBatch> writes) => Current.Transaction(writes);
+
+    /// <inheritdoc cref="IPreferences.Keys"/>
+    public static IReadOnlyList<string> Keys() => Current.Keys();
+
     /// <inheritdoc cref="IPreferences.Save"/>
     public static void Save() => Current.Save();
 }

@@ -4,8 +4,9 @@ using Microsoft.Data.Sqlite;
 namespace Faunoria.Engine.Storage;
 
 /// <summary>
-/// Preferences in an SQLite database file. Every write is its own transaction and is durable when
-/// the call returns (write-ahead log, synchronous=FULL), so a crash or a kill loses nothing written.
+/// Preferences in an SQLite database file. Every write is its own transaction, and every
+/// <see cref="IPreferences.Transaction"/> batch is one, durable when the call returns (write-ahead log,
+/// synchronous=FULL), so a crash or a kill loses nothing written and never leaves half a batch.
 /// </summary>
 /// <remarks>
 /// All values are read once at open into memory, which both checks the file and makes reads free.
@@ -83,17 +84,71 @@ public sealed class SqlitePreferences : CachedPreferences, IDisposable
     }
 
     private protected override void OnStored(string key, PreferenceValue value) =>
-        Execute(_upsert, key, "store", c =>
+        Execute(_upsert, key, "store", c => BindUpsert(c, key, value));
+
+    private protected override void OnBatch(IReadOnlyList<(string Key, PreferenceValue? Value)> changes)
+    {
+        if (_connection is null || _upsert is null || _delete is null)
         {
-            c.Parameters["$k"].Value = key;
-            c.Parameters["$t"].Value = (int)value.Kind;
-            c.Parameters["$v"].Value = value.Kind switch
+            Execute(null, changes[0].Key, "store", _ => { });
+            return;
+        }
+
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            _delete.Transaction = transaction;
+            foreach (var (key, value) in changes)
             {
-                PreferenceKind.Int => value.IntValue,
-                PreferenceKind.Float => BitConverter.SingleToInt32Bits(value.FloatValue),
-                _ => value.StringValue ?? string.Empty,
-            };
-        });
+                if (value is { } stored)
+                {
+                    BindUpsert(_upsert, key, stored);
+                    _upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    _delete.Parameters["$k"].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            try
+            {
+                transaction?.Rollback();
+            }
+            catch (Exception rollback) when (rollback is SqliteException or InvalidOperationException)
+            {
+                // The failed commit already ended the transaction; the file holds the state before the batch.
+            }
+
+            Log.Error($"Preferences: could not write {changes.Count} keys together (first \"{changes[0].Key}\") in {FilePath}: " +
+                      $"{e.Message}. None of them reached the disk; they hold for this session only.");
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            _delete.Transaction = null;
+            transaction?.Dispose();
+        }
+    }
+
+    private static void BindUpsert(SqliteCommand command, string key, PreferenceValue value)
+    {
+        command.Parameters["$k"].Value = key;
+        command.Parameters["$t"].Value = (int)value.Kind;
+        command.Parameters["$v"].Value = value.Kind switch
+        {
+            PreferenceKind.Int => value.IntValue,
+            PreferenceKind.Float => BitConverter.SingleToInt32Bits(value.FloatValue),
+            _ => value.StringValue ?? string.Empty,
+        };
+    }
 
     private void Execute(SqliteCommand? command, string key, string verb, Action<SqliteCommand> bind)
     {

@@ -10,6 +10,9 @@ namespace Faunoria.Platform.Gallery;
 /// </summary>
 public sealed class PicturesGallery
 {
+    /// <summary>The setting naming the pictures folder when neither XDG nor HOME gives one.</summary>
+    public const string FolderSetting = "gallery.folder";
+
     /// <summary>The album every photo, video and page goes into.</summary>
     public const string AlbumName = "Faunoria";
 
@@ -107,7 +110,7 @@ public sealed class PicturesGallery
             return Path.Combine(home, "Pictures");
         }
 
-        var configured = Engine.Settings.Settings.Current.GetString("gallery.folder");
+        var configured = Engine.Settings.Settings.Current.GetString(FolderSetting);
         return configured.Length > 0 && Path.IsPathRooted(configured) ? configured : null;
     }
 

@@ -5,7 +5,13 @@ namespace Faunoria.Platform.Tracking;
 /// <summary>Conversions between plain frame buffers and OpenCV images; callers validate frames first.</summary>
 internal static class FrameMats
 {
-    /// <summary>A grayscale copy of the frame, owned by the caller.</summary>
+    /// <summary>
+    /// The grey picture the tracker works on, owned by the caller. A colour frame gives the brightest of its red,
+    /// green and blue at each pixel, not its brightness: a child's colouring keeps at least one channel high
+    /// (a red fill is dark in green and blue, but bright in red) while the printed lines stay dark in all three,
+    /// so this grey shows a coloured-in page much as it was printed, where brightness would sink dark fills
+    /// to the lines' level.
+    /// </summary>
     public static Mat ToGray(CameraFrame frame)
     {
         var type = frame.Format == FramePixelFormat.Gray8 ? MatType.CV_8UC1 : MatType.CV_8UC4;
@@ -17,7 +23,19 @@ internal static class FrameMats
         }
         else
         {
-            Cv2.CvtColor(wrapped, gray, ColorConversionCodes.RGBA2GRAY);
+            var channels = Cv2.Split(wrapped);
+            try
+            {
+                Cv2.Max(channels[0], channels[1], gray);
+                Cv2.Max(gray, channels[2], gray);
+            }
+            finally
+            {
+                foreach (var channel in channels)
+                {
+                    channel.Dispose();
+                }
+            }
         }
 
         return gray;

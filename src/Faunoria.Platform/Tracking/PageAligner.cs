@@ -80,8 +80,11 @@ internal sealed class PageAligner
         using var warped = new Mat();
         Cv2.WarpPerspective(features.WorkImage, warped, warpMat, roi.Size, InterpolationFlags.Linear, BorderTypes.Replicate);
         using var region = new Mat(current, roi);
-        using var warpedDetail = Detail(warped);
-        using var regionDetail = Detail(region);
+        // Both sides as ink, so a coloured-in area does not read as an edge the printed page lacks.
+        using var warpedInk = InkImage.From(warped);
+        using var regionInk = InkImage.From(region);
+        using var warpedDetail = Detail(warpedInk);
+        using var regionDetail = Detail(regionInk);
         var next = start.ToArray();
         Cv2.CalcOpticalFlowPyrLK(warpedDetail, regionDetail, start.ToArray(), ref next, out byte[] status, out float[] _, Window, 3, Criteria, OpticalFlowFlags.UseInitialFlow);
         var keptPage = new List<Point2f>();

@@ -65,8 +65,10 @@ internal sealed class PageDetector : IDisposable
         }
 
         using var descriptors = new Mat();
-        var keypoints = Spread(_orb.Detect(small), small.Width, small.Height, _options.FrameFeatureCount);
-        _orb.Compute(small, ref keypoints, descriptors);
+        // Features of the ink alone, as the reference pages' are: colouring in and uneven light change little there.
+        using var ink = InkImage.From(small);
+        var keypoints = Spread(_orb.Detect(ink), small.Width, small.Height, _options.FrameFeatureCount);
+        _orb.Compute(ink, ref keypoints, descriptors);
         if (keypoints.Length < _options.MinMatches || descriptors.Rows != keypoints.Length)
         {
             return found;

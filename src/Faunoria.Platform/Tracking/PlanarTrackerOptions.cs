@@ -13,6 +13,18 @@ public sealed record PlanarTrackerOptions
     /// <summary>Longest side of each scale a reference page's features are computed at.</summary>
     public IReadOnlyList<int> ReferenceSides { get; init; } = [900, 500];
 
+    /// <summary>Longest side of the page when its tilted views are described.</summary>
+    public int TiltedViewSide { get; init; } = 500;
+
+    /// <summary>Tilt of the page's simulated tilted views, in degrees; 0 for none.</summary>
+    public double TiltedViewDegrees { get; init; } = 40;
+
+    /// <summary>Directions (over half a turn) the page is tilted in for its simulated views; 0 for none.</summary>
+    public int TiltedViewDirections { get; init; } = 3;
+
+    /// <summary>Features kept per simulated tilted view.</summary>
+    public int TiltedViewFeatureCount { get; init; } = 600;
+
     /// <summary>Features kept per reference scale.</summary>
     public int ReferenceFeatureCount { get; init; } = 1200;
 

@@ -49,7 +49,11 @@ internal sealed class ReferenceFeatures : IDisposable
     public static bool SameSettings(PlanarTrackerOptions a, PlanarTrackerOptions b) =>
         a.ReferenceFeatureCount == b.ReferenceFeatureCount
         && a.TrackPointCount == b.TrackPointCount
-        && a.ReferenceSides.SequenceEqual(b.ReferenceSides);
+        && a.ReferenceSides.SequenceEqual(b.ReferenceSides)
+        && a.TiltedViewSide == b.TiltedViewSide
+        && a.TiltedViewDegrees == b.TiltedViewDegrees
+        && a.TiltedViewDirections == b.TiltedViewDirections
+        && a.TiltedViewFeatureCount == b.TiltedViewFeatureCount;
 
     public static ReferenceFeatures Compute(ReferenceImage image, PlanarTrackerOptions options)
     {
@@ -74,7 +78,8 @@ internal sealed class ReferenceFeatures : IDisposable
             var size = new Size(Math.Max(1, (int)Math.Round(image.Width * s)), Math.Max(1, (int)Math.Round(image.Height * s)));
             Cv2.Resize(full, scaled, size, 0, 0, InterpolationFlags.Area);
             var descriptors = new Mat();
-            orb.DetectAndCompute(scaled, null, out KeyPoint[] keypoints, descriptors);
+            using var ink = InkImage.From(scaled);
+            orb.DetectAndCompute(ink, null, out KeyPoint[] keypoints, descriptors);
             if (keypoints.Length > 0 && descriptors.Rows == keypoints.Length)
             {
                 foreach (var kp in keypoints)
@@ -101,6 +106,11 @@ internal sealed class ReferenceFeatures : IDisposable
             }
         }
 
+        if (options.TiltedViewDirections > 0 && options.TiltedViewDegrees > 0 && options.TiltedViewFeatureCount > 0)
+        {
+            AddTiltedViews(full, longSide, options, points, scaleOf, descriptorSets, sides.Count);
+        }
+
         var all = new Mat();
         if (descriptorSets.Count > 0)
         {
@@ -115,6 +125,66 @@ internal sealed class ReferenceFeatures : IDisposable
         work ??= full.Clone();
         var flow = FindFlowPoints(work, workScale, options.TrackPointCount * 3);
         return new ReferenceFeatures([.. points], [.. scaleOf], all, flow, work, workScale, image.Width, image.Height);
+    }
+
+    /// <summary>
+    /// Features of the page as a camera sees it tilted: the page squeezed by the tilt's cosine across a few
+    /// directions, described, and each keypoint mapped back to the flat page. ORB's descriptors hold up to a
+    /// moderate tilt; past it, a steeply tilted page in the frame meets these instead. A direction and its
+    /// opposite squeeze alike, so the directions share half a turn.
+    /// </summary>
+    private static void AddTiltedViews(Mat full, int longSide, PlanarTrackerOptions options, List<Point2f> points, List<int> scaleOf, List<Mat> descriptorSets, int firstScale)
+    {
+        double s = (double)Math.Min(options.TiltedViewSide, longSide) / longSide;
+        using var scaled = new Mat();
+        Cv2.Resize(full, scaled, new Size(Math.Max(1, (int)Math.Round(full.Width * s)), Math.Max(1, (int)Math.Round(full.Height * s))), 0, 0, InterpolationFlags.Area);
+        double squeeze = Math.Cos(options.TiltedViewDegrees * Math.PI / 180);
+        using var orb = ORB.Create(options.TiltedViewFeatureCount, 1.2f, 8, 31, 0, 2, ORBScoreType.Harris, 31, 12);
+        Point2d[] outline = [new(0, 0), new(scaled.Width, 0), new(scaled.Width, scaled.Height), new(0, scaled.Height)];
+        for (int d = 0; d < options.TiltedViewDirections; d++)
+        {
+            // A = R(-phi) * diag(1, squeeze) * R(phi), then shifted so the squeezed page starts at the origin.
+            double phi = Math.PI * d / options.TiltedViewDirections;
+            double c = Math.Cos(phi);
+            double n = Math.Sin(phi);
+            double a00 = (c * c) + (squeeze * n * n);
+            double a01 = (c * n) - (squeeze * c * n);
+            double a11 = (n * n) + (squeeze * c * c);
+            var moved = outline.Select(p => new Point2d((a00 * p.X) + (a01 * p.Y), (a01 * p.X) + (a11 * p.Y))).ToArray();
+            double minX = moved.Min(p => p.X);
+            double minY = moved.Min(p => p.Y);
+            int width = (int)Math.Ceiling(moved.Max(p => p.X) - minX);
+            int height = (int)Math.Ceiling(moved.Max(p => p.Y) - minY);
+            using var affine = new Mat(2, 3, MatType.CV_64FC1);
+            affine.Set(0, 0, a00);
+            affine.Set(0, 1, a01);
+            affine.Set(0, 2, -minX);
+            affine.Set(1, 0, a01);
+            affine.Set(1, 1, a11);
+            affine.Set(1, 2, -minY);
+            using var tilted = new Mat();
+            Cv2.WarpAffine(scaled, tilted, affine, new Size(width, height), InterpolationFlags.Linear, BorderTypes.Constant, Scalar.All(255));
+            using var ink = InkImage.From(tilted);
+            var descriptors = new Mat();
+            orb.DetectAndCompute(ink, null, out KeyPoint[] keypoints, descriptors);
+            if (keypoints.Length == 0 || descriptors.Rows != keypoints.Length)
+            {
+                descriptors.Dispose();
+                continue;
+            }
+
+            // The inverse of the symmetric squeeze, applied to the keypoint less the shift, back to page pixels.
+            double det = (a00 * a11) - (a01 * a01);
+            foreach (var kp in keypoints)
+            {
+                double x = kp.Pt.X + minX;
+                double y = kp.Pt.Y + minY;
+                points.Add(new Point2f((float)(((a11 * x) - (a01 * y)) / det / s), (float)(((a00 * y) - (a01 * x)) / det / s)));
+                scaleOf.Add(firstScale + d);
+            }
+
+            descriptorSets.Add(descriptors);
+        }
     }
 
     private static Point2f[] FindFlowPoints(Mat work, double workScale, int count)

@@ -14,12 +14,16 @@ public sealed class HttpService : IHttpService, IDisposable
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Error($"Not an http or https address: '{address}'.");
+            // Only the part before the query: a query may carry what must not reach the log.
+            Log.Error($"Not an http or https address: '{address.Split('?', 2)[0]}'.");
             return HttpRequest.Failed(address, "not an http or https address");
         }
 
         var request = new HttpRequest(address);
-        _ = Run(request, uri, timeout);
+
+        // On a pool thread from the first instruction: the client's first use compiles and connects, which must not
+        // cost the calling frame.
+        _ = Task.Run(() => Run(request, uri, timeout));
         return request;
     }
 

@@ -15,10 +15,19 @@ public static class ARRig
     /// <summary>The layer of the camera picture, drawn only by the background camera.</summary>
     public const int BackgroundLayer = 30;
 
-    /// <summary>Builds the rig in the scene being loaded; returns the session origin.</summary>
-    public static ARSessionOrigin Build(Runtime runtime)
+    /// <summary>
+    /// Builds the rig in the scene being loaded; returns the session origin. A page scene names its page: when the
+    /// virtual desk is the feed and its phone is not aimed at that page (the scene was opened directly, not by
+    /// scanning), the phone is put over it, so the scene shows its own page and not whichever the desk last showed.
+    /// </summary>
+    public static ARSessionOrigin Build(Runtime runtime, string? pageName = null)
     {
-        ARSession.Ensure(runtime);
+        var session = ARSession.Ensure(runtime);
+        if (pageName is not null && session.Desk is { } desk && desk.IndexOf(pageName) is var page and >= 0 && !desk.AimsAt(page))
+        {
+            desk.LookAtPage(page);
+        }
+
         runtime.Layers.Define(BackgroundLayer, "ARBackground");
 
         var backgroundCameraObject = new GameObject("AR Background Camera");

@@ -37,6 +37,7 @@ public sealed class ARSession : IDisposable
     private bool _disposed;
     private bool _trackerAnswered;
     private int _deskJumps;
+    private double _jumpedAt = double.NegativeInfinity;
 
     // Read by the desk's worker; looked up on the main thread, since the service registry is not for other threads.
     private volatile FrameTimeProbe? _probe;
@@ -131,16 +132,19 @@ public sealed class ARSession : IDisposable
         // The desk films at a phone camera's 30 frames a second: rendering it every display frame would only
         // make frames the tracker (which takes the newest) never looks at, at several milliseconds each. It
         // renders on its own worker, so the frame loop only asks.
+        if (Desk is not null && Desk.Jumps != _deskJumps)
+        {
+            // The phone jumped to another page: the tracker starts over from the next picture, and what it still
+            // says about pictures filmed before the jump is not passed on. Otherwise the old page would stay
+            // "tracked" for a few frames and could open its own scene over the one that moved the phone.
+            _deskJumps = Desk.Jumps;
+            _jumpedAt = _clock;
+            _tracking.Reset(_clock);
+        }
+
         if (_deskCamera is not null && _clock - _lastDeskFrame >= DeskFrameInterval - 1e-6)
         {
             _lastDeskFrame = _clock;
-            if (Desk!.Jumps != _deskJumps)
-            {
-                // The phone jumped to another page: the tracker starts over before this picture.
-                _deskJumps = Desk.Jumps;
-                _tracking.Reset(_clock);
-            }
-
             _deskCamera.Film(_clock);
         }
 
@@ -174,6 +178,11 @@ public sealed class ARSession : IDisposable
         if (submitted is not null)
         {
             _pool?.Release(submitted);
+        }
+
+        if (change.Frame is { } answered && answered.Timestamp < _jumpedAt)
+        {
+            change = TrackedImagesChange.Empty;
         }
 
         foreach (var manager in ARTrackedImageManager.Active.ToArray())

@@ -7,7 +7,7 @@ namespace Faunoria.AR;
 
 /// <summary>
 /// Moves the virtual phone over the desk. Keys: 1–9, 0, -, = pick page 1–12 (PageUp/PageDown step through them);
-/// arrows or W/A/S/D move; Q/E lift and lower; R/F tilt; Z/C turn; picking a page holds the phone at 30°. Mouse: drag to move, wheel to go nearer or
+/// arrows or W/A/S/D move; Q/E lift and lower; R/F tilt; Z/C turn; picking a page holds the phone over it at a child's angle. Mouse: drag to move, wheel to go nearer or
 /// farther, right drag to tilt (up and down) and turn (sideways).
 /// </summary>
 public sealed class DeskControls : Behaviour
@@ -32,14 +32,14 @@ public sealed class DeskControls : Behaviour
             if (Input.GetKeyDown(PageKeys[i]) && i < desk.PageCount)
             {
                 _page = i;
-                LookAt(desk, i);
+                desk.LookAtPage(i);
             }
         }
 
         if (Input.GetKeyDown(Key.PageDown) || Input.GetKeyDown(Key.PageUp))
         {
             _page = (_page + (Input.GetKeyDown(Key.PageDown) ? 1 : desk.PageCount - 1)) % Math.Max(1, desk.PageCount);
-            LookAt(desk, _page);
+            desk.LookAtPage(_page);
         }
 
         var dt = Time.UnscaledDeltaTime;
@@ -73,15 +73,5 @@ public sealed class DeskControls : Behaviour
         }
 
         desk.Distance -= Input.MouseScrollDelta.Y * 0.02f;
-    }
-
-    /// <summary>How far the phone leans when a page is picked: held at an angle, as a child holds it, the animal
-    /// reads as standing on the page rather than seen from straight above.</summary>
-    public const float PickedPageTilt = 30f;
-
-    private static void LookAt(VirtualDesk desk, int page)
-    {
-        desk.LookAtPage(page);
-        desk.Tilt = PickedPageTilt;
     }
 }

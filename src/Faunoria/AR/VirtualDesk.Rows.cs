@@ -68,9 +68,7 @@ public sealed partial class VirtualDesk
                 }
                 else
                 {
-                    // Low-contrast grain: wood that reads as wood but gives the tracker no corners.
-                    var grain = 0.04f * MathF.Sin((hx * 31f) + (MathF.Sin(hz * 3.1f) * 2f));
-                    (r, g, b) = (0.52f + grain, 0.36f + grain, 0.22f + (grain * 0.5f));
+                    (r, g, b) = DeskWood.At(hx, hz);
                 }
             }
 

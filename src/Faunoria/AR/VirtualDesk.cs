@@ -118,8 +118,22 @@ public sealed partial class VirtualDesk
     /// </summary>
     public int Jumps { get; private set; }
 
-    /// <summary>Centres the phone over a page, straight down, at a distance where the whole page fills most of the view.</summary>
-    public void LookAtPage(int index)
+    /// <summary>
+    /// How far a child leans the phone from straight down when holding it over a page, degrees: sitting at the
+    /// page's bottom edge, the phone in both hands in front of them. A standing animal seen so reads as standing,
+    /// not as a flat shape seen from above, and the tracker still finds the page well inside its goals (45°).
+    /// </summary>
+    public const float ChildTilt = 38f;
+
+    // The page may fill this much of the picture's width and height; the rest is table, so the corners show.
+    private const float PageFill = 0.8f;
+
+    /// <summary>
+    /// Puts the phone over a page as a child holds it: aimed at the page's middle from its bottom edge, leaning
+    /// <paramref name="tilt"/> degrees (the child's angle by default, 0 is straight down), as near as it can be
+    /// with the whole page in view.
+    /// </summary>
+    public void LookAtPage(int index, float tilt = ChildTilt)
     {
         if (_pages.Length == 0)
         {
@@ -127,14 +141,71 @@ public sealed partial class VirtualDesk
         }
 
         Jumps++;
-        var page = _pages[Math.Clamp(index, 0, _pages.Length - 1)];
-        Target = page.Centre;
-
-        // Near enough that the page fills most of the picture's height, far enough that all four corners show.
-        var halfHeight = (float)(Intrinsics.Cy / Intrinsics.Fy);
-        Distance = (float)BookPages.PrintedHeightMetres / 2f / halfHeight / 0.85f;
-        Tilt = 0f;
+        index = Math.Clamp(index, 0, _pages.Length - 1);
+        Target = _pages[index].Centre;
+        Tilt = tilt;
         Yaw = 0f;
+
+        // The page's projection shrinks steadily with distance, so halve towards the nearest distance that still
+        // holds all four corners inside the picture. The far end is the desk's limit, which always fits an A4 page.
+        var near = 0.12f;
+        var far = 2f;
+        for (var step = 0; step < 24; step++)
+        {
+            Distance = (near + far) / 2f;
+            if (Fits(index, PageFill))
+            {
+                far = Distance;
+            }
+            else
+            {
+                near = Distance;
+            }
+        }
+
+        Distance = far;
+    }
+
+    /// <summary>The index of the page of that name on the table, or -1.</summary>
+    public int IndexOf(string pageName)
+    {
+        for (var i = 0; i < _pages.Length; i++)
+        {
+            if (_pages[i].Image.Name == pageName)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// True when the phone is aimed at the page: the point it looks at lies on it or in the gap around it. Its
+    /// neighbours often show at the picture's sides too; they do not count.
+    /// </summary>
+    public bool AimsAt(int index)
+    {
+        if (index < 0 || index >= _pages.Length)
+        {
+            return false;
+        }
+
+        var offset = Target - _pages[index].Centre;
+        return MathF.Abs(offset.X) <= (BookPages.PrintedWidthMetres + Gap) / 2 && MathF.Abs(offset.Y) <= (BookPages.PrintedHeightMetres + Gap) / 2;
+    }
+
+    // Whether all four corners project into the middle `fill` of the picture.
+    private bool Fits(int index, float fill)
+    {
+        if (ProjectCorners(index) is not { } corners)
+        {
+            return false;
+        }
+
+        var marginX = Width * (1f - fill) / 2f;
+        var marginY = Height * (1f - fill) / 2f;
+        return corners.All(c => c.X >= marginX && c.X <= Width - marginX && c.Y >= marginY && c.Y <= Height - marginY);
     }
 
     /// <summary>Renders the phone's view as an RGBA frame.</summary>

@@ -20,6 +20,9 @@ public static class HashID
     public static readonly int StateDefendWait = AnimatorHash.StringToHash("Defend.DefendWait");
     public static readonly int StateDeath = AnimatorHash.StringToHash("Base Layer.Death");
     public static readonly int StateWinning = AnimatorHash.StringToHash("Base Layer.Winning");
+
+    /// <summary>The hop (an addition to the contract: the battle controller's jump state).</summary>
+    public static readonly int StateJump = AnimatorHash.StringToHash("Base Layer.Jump");
     public static readonly int TransStartDamage = AnimatorHash.StringToHash("TStartDamage");
     public static readonly int TransEndDamage = AnimatorHash.StringToHash("TEndDamage");
     public static readonly int TransStartBlock = AnimatorHash.StringToHash("TStartBlock");

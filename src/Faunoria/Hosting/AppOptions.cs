@@ -10,6 +10,7 @@ public sealed class AppOptions
         Usage: Faunoria [options]
           --scene NAME          start in this scene instead of the first one
           --headless            run without a window (needs --frames)
+          --paced               with --headless: frames follow the wall clock, as the network does
           --frames N            stop after N frames
           --screenshot FILE     with --frames: write a PNG of the last frame
           --script FILE         replay a recorded input file
@@ -21,13 +22,20 @@ public sealed class AppOptions
           --size WxH            window size (default 1280x720)
           --camera FEED         AR camera: desk (the virtual desk, default), webcam, or a video or image file
           export-pages DIR      write every book page as PNG, a PDF and pages.json, then exit
+          export-gallery DIR    write the contact sheet (every creature from three angles in three poses,
+                                plain and coloured, every book page, the first view of every scene) as PNGs
+                                and one index.html, then exit; needs a window (run it under xvfb-run)
           track FILE...         print the book page and its corners found in each picture, then exit
+          usage                 print the usage records kept for the analytics report and whether the next start sends them
           --help                show this text
         """;
 
     public string? Scene { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>A headless run whose frames follow the wall clock (for runs that talk to another process).</summary>
+    public bool Paced { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -45,8 +53,14 @@ public sealed class AppOptions
 
     public string? ExportPagesDir { get; private set; }
 
+    /// <summary>The folder given after "export-gallery", or null.</summary>
+    public string? ExportGalleryDir { get; private set; }
+
     /// <summary>The pictures given after "track", or null when the command is not "track".</summary>
     public IReadOnlyList<string>? TrackFiles { get; private set; }
+
+    /// <summary>True for the "usage" command: print the stored usage records, then exit.</summary>
+    public bool ShowUsageRecords { get; private set; }
 
     /// <summary>The AR camera feed asked for on the command line (the "camera" setting), or null.</summary>
     public string? Camera { get; private set; }
@@ -90,6 +104,9 @@ public sealed class AppOptions
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--paced":
+                    options.Paced = true;
                     break;
                 case "--frames":
                     options.Frames = PositiveInt(options, arg, Value());
@@ -146,8 +163,14 @@ public sealed class AppOptions
                     }
 
                     break;
+                case "usage":
+                    options.ShowUsageRecords = true;
+                    break;
                 case "export-pages":
                     options.ExportPagesDir = Value();
+                    break;
+                case "export-gallery":
+                    options.ExportGalleryDir = Value();
                     break;
                 case "--help" or "-h":
                     options.Help = true;
@@ -161,6 +184,11 @@ public sealed class AppOptions
         if (options.Error is null && options.Headless && options.Frames is null)
         {
             options.Error = "--headless needs --frames N (a headless run must end by itself).";
+        }
+
+        if (options.Error is null && options.Headless && options.ExportGalleryDir is not null)
+        {
+            options.Error = "export-gallery draws the creatures in a window; run it without --headless (under xvfb-run when there is no display).";
         }
 
         if (options.Error is null && options.Screenshot is not null && options.Frames is null)

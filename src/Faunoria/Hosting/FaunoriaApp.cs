@@ -13,7 +13,9 @@ using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Storage;
 using Faunoria.Engine.Ui;
+using Faunoria.Gallery;
 using Faunoria.Platform.Dialogs;
+using Faunoria.Platform.Networking;
 using Faunoria.Scenes;
 using Faunoria.Shell;
 
@@ -38,6 +40,7 @@ public sealed class FaunoriaApp
         runtime.Services.Set(resources);
         AudioRegistration.Register(runtime);
         ShellInstaller.Install(runtime);
+        LanService.Install(runtime, LanOptions.FromSettings(Engine.Settings.Settings.Current));
         SceneCatalogue.RegisterAll(runtime);
         return runtime;
     }
@@ -72,7 +75,17 @@ public sealed class FaunoriaApp
     {
         // --camera is the "camera" setting by another name; settings read their own --set entries.
         IReadOnlyList<string> args = _options.Camera is { } camera ? [.. _options.Raw, "--set", "camera=" + camera] : _options.Raw;
-        using var storage = PersistentServices.Install(_options.DataDir, _options.Language, args);
+
+        // The contact sheet walks through every scene; it keeps what they save in a folder of its own, so the
+        // user's progress and settings are not touched by it.
+        var dataDir = _options.DataDir ?? (_options.ExportGalleryDir is null ? null : Path.Combine(Path.GetTempPath(), $"faunoria-gallery-data-{Environment.ProcessId}"));
+        using var storage = PersistentServices.Install(dataDir, _options.Language, args);
+        Engine.Settings.Settings.Current.WarnUnknown(KnownSettings.All);
+        if (_options.ShowUsageRecords)
+        {
+            return Faunoria.Analytics.UsageCommand.Run(Console.Out, Engine.Settings.Settings.Current);
+        }
+
         if (_options.ExportPagesDir is { } exportDir)
         {
             return Faunoria.Art.Pages.PageExporter.Export(exportDir) ? 0 : 1;
@@ -83,7 +96,17 @@ public sealed class FaunoriaApp
             return Faunoria.AR.TrackCommand.Run(pictures, Console.Out);
         }
 
+        if (_options.ExportGalleryDir is { } galleryDir)
+        {
+            return RunGallery(galleryDir);
+        }
+
+        // Recordings a killed run left behind can never be previewed or shared.
+        Faunoria.Media.MediaFiles.RemoveLeftoverRecordings();
         using var runtime = CreateRuntime();
+
+        // SIGTERM and SIGINT quit as the window's close button does, so open pages record their sessions.
+        using var signals = QuitSignals.Install(runtime);
         Prepare?.Invoke(runtime);
         runtime.Quitting += Preferences.Save;
         var scene = _options.Scene ?? SceneCatalogue.FirstScene;
@@ -103,7 +126,7 @@ public sealed class FaunoriaApp
             UiSystem.Install(runtime);
             _ = new InWindowDialogService(runtime);
             runtime.Scenes.LoadSceneNow(scene);
-            var host = new HeadlessHost(runtime);
+            var host = new HeadlessHost(runtime) { Paced = _options.Paced };
             var frames = host.Run(_options.Frames ?? 1);
             Log.Info($"Headless run ended after {frames} frames in scene '{runtime.Scenes.ActiveSceneName}'.");
             return 0;
@@ -127,5 +150,34 @@ public sealed class FaunoriaApp
                 r.Scenes.LoadSceneNow(scene);
             },
         });
+    }
+
+    /// <summary>Takes the contact sheet in a window (the creatures need GL), with no sound and no live input; 0 when every file was written.</summary>
+    private int RunGallery(string directory)
+    {
+        using var runtime = CreateRuntime();
+        var scenes = runtime.Scenes.Names.Order(StringComparer.Ordinal).ToArray();
+        runtime.Scenes.Register(GalleryShooter.StudioScene, () => { });
+        GalleryShooter? shooter = null;
+        var code = WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Title = "Faunoria contact sheet",
+            Width = _options.Width,
+            Height = _options.Height,
+            OnOpened = r =>
+            {
+                InstallInput(r, new SimulatedInputSource());
+                AudioSystem.Install(r, new NullAudioDevice());
+                RaylibUiDrawer.Install(r);
+                _ = new InWindowDialogService(r);
+                r.Scenes.LoadSceneNow(GalleryShooter.StudioScene);
+                var holder = new GameObject("Gallery");
+                shooter = holder.AddComponent<GalleryShooter>();
+                shooter.Directory = directory;
+                shooter.Scenes = scenes;
+            },
+        });
+
+        return code != 0 ? code : shooter is { Finished: true, Succeeded: true } ? 0 : 1;
     }
 }

@@ -130,6 +130,7 @@ public class PoolManager : Behaviour
         _usedOrder.AddLast(pooled.UsedNode);
         _release ??= OnObjectReleased;
         pooled.onRelease += _release;
+        pooled.Owner = this;
         pooled.GameObject.SetActive(true);
         return pooled;
     }
@@ -153,6 +154,18 @@ public class PoolManager : Behaviour
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.Rotation = Quaternion.Identity;
         _free.Add(obj);
+        return true;
+    }
+
+    /// <summary>Lets an object in use go without taking it back (its holder destroys it); false when not handed out here.</summary>
+    public virtual bool Abandon(PoolObject? obj)
+    {
+        if (!isPoolInitialized || obj is null || !_used.TryGetValue(SafeId(obj), out var known) || known != obj)
+        {
+            return false;
+        }
+
+        Forget(obj);
         return true;
     }
 
@@ -198,6 +211,11 @@ public class PoolManager : Behaviour
         if (_release is not null)
         {
             pooled.onRelease -= _release;
+        }
+
+        if (pooled.Owner == this)
+        {
+            pooled.Owner = null;
         }
     }
 

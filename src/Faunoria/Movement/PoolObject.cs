@@ -16,6 +16,15 @@ public sealed class PoolObject : Behaviour
     /// </summary>
     internal LinkedListNode<PoolObject>? UsedNode { get; set; }
 
+    /// <summary>The pool that handed the object out, while it is out.</summary>
+    internal PoolManager? Owner { get; set; }
+
     /// <summary>Tells the subscribers (the owning pool) that the object is done.</summary>
     public void OnRelease() => onRelease?.Invoke(this);
+
+    /// <summary>
+    /// Leaves the pool that handed the object out without going back to it (the object is about to be destroyed);
+    /// false when no pool has it out.
+    /// </summary>
+    public bool LeavePool() => Owner is { } pool && pool.Abandon(this);
 }

@@ -45,8 +45,11 @@ public static class ARScenes
     {
         // The scanner showed the progress dialog before this scene was loaded; the page scene takes it down.
         runtime.Services.Get<IDialogService>()?.HideActivity();
-        ARRig.Build(runtime);
+        ARRig.Build(runtime, page.Name);
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
+        PageSceneKit.UsageRecorder(page.Name);
+        PageSceneKit.Fader();
+        MediaBar.Build(page.Name);
 
         var content = new GameObject("Page Content");
         var appear = content.AddComponent<AugmentedImageTrackerAppearAt>();
@@ -76,12 +79,16 @@ public static class ARScenes
         holder.Transform.LocalScale = new Vector3(scale, scale, scale);
         holder.Transform.LocalPosition = new Vector3(0f, -bounds.Min.Y * scale, 0f);
 
-        // The drawing's head points along the page's +X; the creature's own forward is +Z.
-        holder.Transform.LocalRotation = Quat.Euler(0f, 90f, 0f);
+        // The drawing's head points along the page's +X (yaw 90; the creature's own forward is +Z); turned on from
+        // there towards the child at the page's bottom edge (−Z), it stands in three-quarter view facing them.
+        holder.Transform.LocalRotation = Quat.Euler(0f, PageCreatureYaw, 0f);
         CreatureFactory.Create(name, parent: holder.Transform);
         var shadow = Part(pivot, "Contact Shadow", Primitives.Quad(), new Material(ShaderKind.Sprite, "ContactShadow") { MainTexture = Shadow(), Color = new Color(0.1f, 0.08f, 0.05f, 0.55f) }, new Vector3(0f, 0.001f, 0f), new Vector3(PageCreatureLength * 1.1f, PageCreatureLength * 0.5f, 1f));
-        shadow.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        shadow.Transform.LocalRotation = Quat.Euler(90f, PageCreatureYaw - 90f, 0f);
     }
+
+    /// <summary>Which way a page's creature faces: 180 is straight at the viewer, 90 along the drawing.</summary>
+    private const float PageCreatureYaw = 145f;
 
     /// <summary>How long a page's creature is, in metres (the page is 0.21 m wide).</summary>
     private const float PageCreatureLength = 0.14f;

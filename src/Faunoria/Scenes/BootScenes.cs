@@ -1,3 +1,4 @@
+using Faunoria.Analytics;
 using Faunoria.Art;
 using Faunoria.Art.Ui;
 using Faunoria.Engine.Core;
@@ -13,7 +14,7 @@ namespace Faunoria.Scenes;
 
 /// <summary>
 /// The start-up chain after the permission checks: "FirstLoader" makes the overlays and loads the country detection,
-/// which loads the logo, which loads the terms screen, which continues to "mainMenu".
+/// which loads the usage report, which loads the logo, which loads the terms screen, which continues to "mainMenu".
 /// </summary>
 public static class BootScenes
 {
@@ -22,6 +23,9 @@ public static class BootScenes
 
     /// <summary>The country detection step.</summary>
     public const string CountryDetectionScene = "CountryDetection";
+
+    /// <summary>The usage report step (sends the stored usage records where the user allows).</summary>
+    public const string UsageReport = "UsageReport";
 
     /// <summary>The logo step.</summary>
     public const string Logo = "Logo";
@@ -37,6 +41,7 @@ public static class BootScenes
     {
         runtime.Scenes.Register(FirstLoader, BuildFirstLoader);
         runtime.Scenes.Register(CountryDetectionScene, BuildCountryDetection);
+        runtime.Scenes.Register(UsageReport, BuildUsageReport);
         runtime.Scenes.Register(Logo, BuildLogo);
         runtime.Scenes.Register(Terms, BuildTerms);
     }
@@ -66,9 +71,25 @@ public static class BootScenes
         var spinner = root.GameObject.AddComponent<LoadingIndicator>();
         spinner.on = true;
         var detection = new GameObject("CountryDetection").AddComponent<CountryDetection>();
-        detection.sceneToLoad = Logo;
+        detection.sceneToLoad = UsageReport;
         detection.serviceAddress = Settings.Current.GetString(GeolocationSetting, "");
         detection.autoStart = true;
+    }
+
+    // The logo's paper and nothing else, so the step between the two screens shows no flash.
+    private static void BuildUsageReport()
+    {
+        Screen(UsageReport, AppPalette.Paper);
+        var settings = AnalyticsSettings.From(Settings.Current);
+        var reporter = new GameObject("DMController").AddComponent<DMController>();
+        reporter.addScoreURL = settings.Endpoint;
+        reporter.secretKey = settings.SecretKey;
+        reporter.appName = settings.AppName;
+        reporter.osSystem = settings.OperatingSystem;
+        reporter.timeoutSeconds = (float)settings.Timeout.TotalSeconds;
+        reporter.imageTargets = [.. UsageRecordNames.All];
+        reporter.ipMarkValue = 10;
+        reporter.mainSceneToLoad = Logo;
     }
 
     private static void BuildLogo()

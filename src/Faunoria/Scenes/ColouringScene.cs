@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.Analytics;
 using Faunoria.Art.Painting;
 using Faunoria.Engine.Content;
 using Faunoria.Engine.Core;
@@ -46,6 +47,7 @@ public static class ColouringScene
         }
 
         UiSystem.Install(runtime);
+        new GameObject("Usage Recorder").AddComponent<DataMiningRecorder>().eventName = UsageRecordNames.Colouring;
         Camera main = MainCamera();
         Lights();
         var baseMaterial = new Material(ShaderKind.Unlit, "Paint surface");

@@ -22,8 +22,7 @@ public static class MainMenuScene
     public static readonly IReadOnlyDictionary<string, (string TitleKey, (string Scene, string TextKey)[] Choices)> SectionChoices =
         new Dictionary<string, (string, (string, string)[])>
         {
-            // The two-player battle is not part of the app yet, so the AR menu offers only the page scanner.
-            [ShellScenes.ArMenu] = ("section_ar", [("ARLoader", "section_start")]),
+            [ShellScenes.ArMenu] = ("section_ar", [("ARLoader", "section_start"), (ServerMenuScene.Name, "section_two")]),
             [ShellScenes.SinglePlayerMenu] = ("section_single", [("ARLoader", "section_start")]),
             [ShellScenes.SelectMenu] = ("section_select", [(ColouringScene.Name, "section_colour"), ("ARLoader", "menu_ar")]),
         };

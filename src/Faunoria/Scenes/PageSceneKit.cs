@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.AR;
+using Faunoria.Analytics;
 using Faunoria.Art.Creatures;
 using Faunoria.Art.Ui;
 using Faunoria.Creatures;
@@ -20,7 +21,7 @@ namespace Faunoria.Scenes;
 /// <summary>
 /// What every creature page scene has: the AR view of the book page (the virtual desk or the camera), the page
 /// scanner, the screen fade tagged "fader",
-/// the back key towards the main menu,
+/// the back key towards the main menu, the usage recorder of the page,
 /// animals made by the creature pipeline standing on the page with their heads turned to the viewer and their
 /// eyes blinking, and on-screen action buttons in the corners. The animals are laid out on a page 3 by 4.2 units
 /// in the x-z plane, its middle at the origin, under a pivot that scales the layout onto the printed page.
@@ -50,11 +51,12 @@ public static class PageSceneKit
 
         // The scanner showed the progress dialog before this scene was loaded; the page scene takes it down.
         runtime.Services.Get<IDialogService>()?.HideActivity();
-        ARRig.Build(runtime);
+        ARRig.Build(runtime, pageName);
 
         // Page scenes log their frame time (median and 95th percentile every few seconds, and where it goes).
         FrameTimeProbe.Ensure(runtime).Watch(pageName);
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
+        UsageRecorder(pageName);
         var content = new GameObject("Page Content");
         content.AddComponent<AugmentedImageTrackerAppearAt>().markerName = pageName;
         var pivot = new GameObject("Model Pivot");
@@ -62,10 +64,19 @@ public static class PageSceneKit
         pivot.Transform.LocalScale = Vector3.One * MetresPerUnit;
 
         Fader();
+        MediaBar.Build(pageName);
 
         // The back key asks, then goes back to the main menu (its progress dialog covers the load).
         new GameObject("Back Key").AddComponent<AndroidBackController>();
         return pivot.Transform;
+    }
+
+    /// <summary>Counts the visits of the page scene and their seconds under the page's name (the scene's name).</summary>
+    public static DataMiningRecorder UsageRecorder(string pageName)
+    {
+        var recorder = new GameObject("Usage Recorder").AddComponent<DataMiningRecorder>();
+        recorder.eventName = pageName;
+        return recorder;
     }
 
     /// <summary>

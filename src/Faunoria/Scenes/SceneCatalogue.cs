@@ -1,4 +1,5 @@
 using Faunoria.Engine.Core;
+using Faunoria.Character;
 using Faunoria.Foundation;
 
 namespace Faunoria.Scenes;
@@ -16,6 +17,7 @@ public static class SceneCatalogue
     public static void RegisterAll(Runtime runtime)
     {
         OverlayTemplates.Register(runtime);
+        CharacterTemplates.Register(runtime);
         BootScenes.Register(runtime);
         runtime.Scenes.Register(RenderCheck, PlaceholderScene.Build);
         ShellScenes.Register(runtime);
@@ -30,6 +32,8 @@ public static class SceneCatalogue
         runtime.Scenes.Register(MeerkatsPageScene.Name, MeerkatsPageScene.Build);
         runtime.Scenes.Register(CoralReefPageScene.Name, CoralReefPageScene.Build);
         runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
+        runtime.Scenes.Register(CharacterCheckScene.Name, CharacterCheckScene.Build);
+        ServerMenuScene.Register(runtime);
 
         // Last: a page scene registered above (a creature or colouring scene by the page's name) wins over the
         // placeholder page scene.

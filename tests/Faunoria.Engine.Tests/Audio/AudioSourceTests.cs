@@ -245,8 +245,8 @@ public sealed class AudioSourceTests : IDisposable
 
         source.SpatialBlend = 0f; // 2D again: distance no longer matters
         (left, right) = LastFrame(system);
-        Assert.Equal(1f, left, 3);
-        Assert.Equal(1f, right, 3);
+        Assert.Equal(SoftLimiter.Apply(1f), left, 3);
+        Assert.Equal(SoftLimiter.Apply(1f), right, 3);
     }
 
     [Fact]

@@ -27,8 +27,8 @@ public class MixerTests
         var output = MixBlock(mixer);
 
         Assert.True(voice.IsPlaying);
-        Assert.Equal(left, output[100], 4);
-        Assert.Equal(right, output[101], 4);
+        Assert.Equal(SoftLimiter.Apply(left), output[100], 4);
+        Assert.Equal(SoftLimiter.Apply(right), output[101], 4);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class MixerTests
 
         var output = MixBlock(mixer);
 
-        Assert.Equal(1f, output[0], 4);
+        Assert.Equal(SoftLimiter.Apply(1f), output[0], 4);
         Assert.True(output[Block] is > 0.4f and < 0.6f, $"mid-block {output[Block]}");
         Assert.Equal(0f, MixBlock(mixer)[0], 5);
     }
@@ -75,7 +75,7 @@ public class MixerTests
 
         for (var f = 0; f < Block; f++)
         {
-            Assert.Equal((f % n) / (float)n, output[2 * f], 5);
+            Assert.Equal(SoftLimiter.Apply((f % n) / (float)n), output[2 * f], 5);
         }
 
         Assert.True(voice.IsPlaying);
@@ -151,7 +151,7 @@ public class MixerTests
                 var a = samples[(i * channels) + ch];
                 var j = i + 1 < clipFrames ? i + 1 : (loop ? 0 : -1);
                 var bv = j >= 0 ? samples[(j * channels) + ch] : 0f;
-                var expected = pos < 0 ? 0f : a + ((bv - a) * frac);
+                var expected = SoftLimiter.Apply(pos < 0 ? 0f : a + ((bv - a) * frac));
                 Assert.True(MathF.Abs(expected - mixed[(2 * f) + c]) < 1e-4f, $"frame {f} channel {c}: {mixed[(2 * f) + c]} vs {expected}");
             }
 
@@ -364,20 +364,28 @@ public class MixerTests
         voice.SpatialBlend = 0f;
         MixBlock(mixer);
         output = MixBlock(mixer);
-        Assert.Equal(1f, output[10], 4);
-        Assert.Equal(1f, output[11], 4);
+        Assert.Equal(SoftLimiter.Apply(1f), output[10], 4);
+        Assert.Equal(SoftLimiter.Apply(1f), output[11], 4);
     }
 
-    [Fact]
-    public void SumOfLoudVoicesIsClampedToFullScale()
+    [Theory]
+    [InlineData(0.9f, 4)]  // 3.6: far past full scale
+    [InlineData(-0.7f, 8)] // -5.6: the negative side bends the same way
+    [InlineData(0.3f, 2)]  // 0.6: under the knee, passed exactly
+    public void SumOfVoicesFollowsTheLimiterAndStaysUnderFullScale(float value, int voices)
     {
         var mixer = new AudioMixer();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < voices; i++)
         {
-            StartVoice(mixer, Constant(0.9f, 48000));
+            StartVoice(mixer, Constant(value, 48000));
         }
 
-        Assert.All(MixBlock(mixer), s => Assert.Equal(1f, s));
+        var expected = SoftLimiter.Apply(value * voices);
+        Assert.All(MixBlock(mixer), s =>
+        {
+            Assert.Equal(expected, s, 5);
+            Assert.True(MathF.Abs(s) < 1f, $"{s} reached full scale");
+        });
     }
 
     [Fact]

@@ -183,4 +183,24 @@ public sealed class SettingsTests : IDisposable
         var env = new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = xdg, ["FAUNORIA_CONFIG_FILE"] = explicitFile, ["HOME"] = home };
         Assert.Equal(expected, AppSettings.DefaultFilePath(name => env.GetValueOrDefault(name)));
     }
+
+    [Fact]
+    public void ASettingNobodyReadsGetsOneWarningWithTheNearestKnownNameAndNeverItsValue()
+    {
+        var file = _folder.File("settings.json");
+        File.WriteAllText(file, """{ "analytics": { "endpont": "http://127.0.0.1:9/r?" }, "camera": "desk" }""");
+        var settings = AppSettings.Load(file, Env(("FAUNORIA_DATA_DIR", "/tmp/d"), ("FAUNORIA_GEOLOCATON_ADDRESS", "x"), ("FAUNORIA_CONFIG_FILE", file)),
+            ["--set", "analytics.secret_kye=hush-41"]);
+        string[] known = ["analytics.endpoint", "analytics.secret_key", "camera", "geolocation.address"];
+
+        using var log = new CaptureLogSink();
+        settings.WarnUnknown(known);
+
+        var lines = log.Lines.Select(l => l.Message).ToArray();
+        Assert.Equal(3, log.Count(LogLevel.Warning));
+        Assert.Contains(lines, l => l.Contains("\"analytics.endpont\" from the settings file", StringComparison.Ordinal) && l.Contains("\"analytics.endpoint\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"geolocaton.address\" from the environment", StringComparison.Ordinal) && l.Contains("\"geolocation.address\"", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("\"analytics.secret.kye\" from the command line", StringComparison.Ordinal) && l.Contains("\"analytics.secret.key\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("hush", StringComparison.Ordinal) || l.Contains("9/r", StringComparison.Ordinal));
+    }
 }

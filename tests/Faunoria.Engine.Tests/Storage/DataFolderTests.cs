@@ -75,4 +75,24 @@ public sealed class DataFolderTests : IDisposable
         Assert.DoesNotContain(blocker, first);
         Assert.True(log.Contains(LogLevel.Error, blocker));
     }
+
+    [Fact]
+    public void AFolderThatExistsButCannotBeWrittenFallsBackWithAWarningNamingTheFolderUsed()
+    {
+        // Root may write into any ordinary folder; the kernel's process folder refuses new files to everyone.
+        const string readOnly = "/proc/self";
+        if (!Directory.Exists(readOnly))
+        {
+            return;
+        }
+
+        DataFolder.SetOverride(readOnly);
+        using var log = new CaptureLogSink();
+
+        var used = DataFolder.Location;
+
+        Assert.NotEqual(Path.GetFullPath(readOnly), used);
+        Assert.True(log.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains(used, StringComparison.Ordinal) && l.Message.Contains(readOnly, StringComparison.Ordinal)),
+            string.Join("\n", log.Lines));
+    }
 }

@@ -16,6 +16,38 @@ public sealed class PreferencesCrashTests : IDisposable
     public async Task EveryAcknowledgedWriteSurvivesAKill()
     {
         var path = _folder.File("prefs.db");
+        var acknowledged = await RunAndKill(PreferencesWriterChild.Role, path);
+
+        using var prefs = new SqlitePreferences(path);
+        Assert.True(prefs.IsPersistent);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        for (var i = 0; i <= acknowledged; i++)
+        {
+            Assert.True(PreferencesWriterChild.Check(prefs, i), $"write {i} was acknowledged but is missing");
+        }
+
+        Assert.True(prefs.GetInt("last", -1) >= acknowledged);
+    }
+
+    [Fact]
+    public async Task AKillLeavesEveryTransactionWholeOrAbsent()
+    {
+        var path = _folder.File("prefs.db");
+        var acknowledged = await RunAndKill(PreferencesWriterChild.BatchRole, path);
+
+        using var prefs = new SqlitePreferences(path);
+        Assert.True(prefs.IsPersistent);
+        var last = prefs.GetInt("counter", -1);
+        Assert.True(last >= acknowledged, $"batch {acknowledged} was acknowledged, the file holds {last}");
+
+        // The batch that was in flight is either all there or not at all: the time matches the count, and the
+        // pair of records it wrote (and the pair it deleted) moved together.
+        Assert.Equal((float)last, prefs.GetFloat("timer", -1f));
+        Assert.Equal(["counter", "r" + last, "s" + last, "timer"], prefs.Keys());
+    }
+
+    private async Task<int> RunAndKill(string role, string path)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -23,7 +55,7 @@ public sealed class PreferencesCrashTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(typeof(PreferencesWriterChild).Assembly.Location);
-        start.Environment[PreferencesWriterChild.RoleVariable] = PreferencesWriterChild.Role;
+        start.Environment[PreferencesWriterChild.RoleVariable] = role;
         start.Environment[PreferencesWriterChild.PathVariable] = path;
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("the child did not start");
@@ -74,16 +106,7 @@ public sealed class PreferencesCrashTests : IDisposable
         }
 
         Assert.True(acknowledged >= 20, $"the child acknowledged only {acknowledged + 1} writes: {await stderr}");
-
-        using var prefs = new SqlitePreferences(path);
-        Assert.True(prefs.IsPersistent);
-        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
-        for (var i = 0; i <= acknowledged; i++)
-        {
-            Assert.True(PreferencesWriterChild.Check(prefs, i), $"write {i} was acknowledged but is missing");
-        }
-
-        Assert.True(prefs.GetInt("last", -1) >= acknowledged);
+        return acknowledged;
     }
 
     private static string DotnetHost()

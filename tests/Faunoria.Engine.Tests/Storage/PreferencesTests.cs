@@ -72,6 +72,59 @@ public sealed class PreferencesTests : IDisposable
         (prefs as IDisposable)?.Dispose();
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void ATransactionAppliesAllItsWritesInOrderOrNoneWhenItsWriterThrows(string kind)
+    {
+        var prefs = Open(kind);
+        prefs.SetInt("gone", 1);
+        prefs.Transaction(b =>
+        {
+            b.SetFloat("t", 12f);
+            b.SetInt("c", 3);
+            b.DeleteKey("gone");
+            b.SetString("t", "last write wins");
+        });
+        Assert.Equal("last write wins", prefs.GetString("t"));
+        Assert.Equal(3, prefs.GetInt("c"));
+        Assert.False(prefs.HasKey("gone"));
+        Assert.Equal(["c", "t"], prefs.Keys());
+
+        Assert.Throws<InvalidOperationException>(() => prefs.Transaction(b =>
+        {
+            b.SetInt("c", 99);
+            throw new InvalidOperationException("the writer failed half-way");
+        }));
+        Assert.Equal(3, prefs.GetInt("c"));
+        (prefs as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void ATransactionIsOnDiskWhenItReturns()
+    {
+        var path = _folder.File("prefs.db");
+        using (var prefs = new SqlitePreferences(path))
+        {
+            prefs.SetInt("Pagecounter", 1);
+            prefs.Transaction(b =>
+            {
+                b.SetFloat("Pagetimer", 7f);
+                b.SetInt("Pagecounter", 2);
+            });
+            prefs.Transaction(b =>
+            {
+                b.DeleteKey("Oldtimer");
+                b.SetInt("Oldcounter", 5);
+                b.DeleteKey("Oldcounter");
+            });
+        }
+
+        using var reopened = new SqlitePreferences(path);
+        Assert.Equal(7f, reopened.GetFloat("Pagetimer"));
+        Assert.Equal(2, reopened.GetInt("Pagecounter"));
+        Assert.False(reopened.HasKey("Oldcounter"));
+    }
+
     [Fact]
     public void ValuesSurviveReopeningIncludingEdgeFloatsAndDeletes()
     {

@@ -13,6 +13,7 @@ internal static class PreferencesWriterChild
 {
     public const string RoleVariable = "FAUNORIA_TEST_CHILD";
     public const string Role = "preferences-writer";
+    public const string BatchRole = "preferences-batch-writer";
     public const string PathVariable = "FAUNORIA_TEST_PREFS";
 
 #pragma warning disable CA2255 // The initializer is the child's entry point; it returns at once in any other process.
@@ -20,7 +21,8 @@ internal static class PreferencesWriterChild
 #pragma warning restore CA2255
     internal static void RunIfChild()
     {
-        if (Environment.GetEnvironmentVariable(RoleVariable) != Role)
+        var role = Environment.GetEnvironmentVariable(RoleVariable);
+        if (role != Role && role != BatchRole)
         {
             return;
         }
@@ -32,7 +34,15 @@ internal static class PreferencesWriterChild
         output.Flush();
         for (var i = 0; i < 1_000_000; i++)
         {
-            Write(prefs, i);
+            if (role == BatchRole)
+            {
+                WriteBatch(prefs, i);
+            }
+            else
+            {
+                Write(prefs, i);
+            }
+
             output.WriteLine(i.ToString(CultureInfo.InvariantCulture));
             output.Flush();
         }
@@ -58,6 +68,20 @@ internal static class PreferencesWriterChild
 
         prefs.SetInt("last", i);
     }
+
+    /// <summary>
+    /// Batch <paramref name="i"/>: a record's time and count moved on together, and the previous record's keys
+    /// deleted together, as the usage records are written and delivered.
+    /// </summary>
+    public static void WriteBatch(IPreferences prefs, int i) => prefs.Transaction(b =>
+    {
+        b.SetFloat("timer", i);
+        b.SetInt("counter", i);
+        b.SetInt("r" + i, i);
+        b.SetInt("s" + i, i);
+        b.DeleteKey("r" + (i - 1));
+        b.DeleteKey("s" + (i - 1));
+    });
 
     public static bool Check(IPreferences prefs, int i) => (i % 3) switch
     {

@@ -4,7 +4,7 @@ using OpenCvSharp;
 namespace Faunoria.Platform.Tests.Tracking;
 
 /// <summary>How a synthetic camera sees a page.</summary>
-/// <param name="Tilt">Degrees the page is tilted away from facing the camera (about its horizontal axis).</param>
+/// <param name="Tilt">Degrees the page is tilted away from facing the camera (about the axis <see cref="TiltAxis"/> names).</param>
 /// <param name="Roll">Degrees the page is turned in its own plane.</param>
 /// <param name="Coverage">Share of the frame's area the page's outline covers.</param>
 /// <param name="OffsetX">Sideways shift of the page centre, as a share of half the frame width.</param>
@@ -33,12 +33,19 @@ public sealed record ViewSpec(
     public int Seed { get; init; } = 1;
 
     public bool Rgba { get; init; }
+
+    /// <summary>Direction in the image of the axis the page tilts about, in degrees from horizontal.</summary>
+    public double TiltAxis { get; init; }
 }
 
 /// <summary>A rendered view with its ground truth.</summary>
 internal sealed record SyntheticFrame(CameraFrame Frame, Point2f[] Corners, double[,] Rotation, double[] Translation);
 
-/// <summary>Renders camera frames of pages at known poses: perspective, lighting, blur, noise, occlusion, JPEG.</summary>
+/// <summary>
+/// Renders camera frames of pages at known poses: perspective, lighting, blur, noise, occlusion, JPEG. A grey page
+/// gives a grey frame on a grey table; a colour (BGR) page gives a colour frame, delivered as RGBA, on a table
+/// cluttered with coloured things, with a skin-coloured hand.
+/// </summary>
 internal static class SyntheticView
 {
     public static SyntheticFrame Render(Mat page, ViewSpec spec, double printedWidth = SyntheticPage.PrintedWidth) =>
@@ -49,7 +56,9 @@ internal static class SyntheticView
     {
         var first = pages[0].Spec;
         var rng = new Random(first.Seed);
-        using var frame = Background(first.FrameWidth, first.FrameHeight, rng);
+        using var frame = pages[0].Page.Channels() == 3
+            ? ColourBackground(first.FrameWidth, first.FrameHeight, rng)
+            : Background(first.FrameWidth, first.FrameHeight, rng);
         var placed = pages.Select(p => Place(frame, p.Page, p.Spec, printedWidth, rng)).ToList();
         Degrade(frame, first, rng);
         var cameraFrame = ToFrame(frame, first, CameraIntrinsics.FromHorizontalFieldOfView(first.FrameWidth, first.FrameHeight));
@@ -61,7 +70,7 @@ internal static class SyntheticView
         int w = spec.FrameWidth;
         int h = spec.FrameHeight;
         var k = CameraIntrinsics.FromHorizontalFieldOfView(w, h);
-        var rotation = Multiply(RotX(spec.Tilt), RotZ(spec.Roll));
+        var rotation = Multiply(Multiply(RotZ(spec.TiltAxis), Multiply(RotX(spec.Tilt), RotZ(-spec.TiltAxis))), RotZ(spec.Roll));
         double hw = printedWidth / 2;
         double hh = printedWidth * page.Height / page.Width / 2;
         double[][] objectCorners = [[-hw, -hh, 0], [hw, -hh, 0], [hw, hh, 0], [-hw, hh, 0]];
@@ -95,19 +104,19 @@ internal static class SyntheticView
         return (corners, rotation, t);
     }
 
-    /// <summary>A frame with clutter but no page.</summary>
-    public static CameraFrame Empty(int seed, int width = 640, int height = 480)
+    /// <summary>A frame with clutter but no page; in colour, the busy table of the colour views.</summary>
+    public static CameraFrame Empty(int seed, int width = 640, int height = 480, bool colour = false)
     {
         var rng = new Random(seed);
-        using var frame = Background(width, height, rng);
+        using var frame = colour ? ColourBackground(width, height, rng) : Background(width, height, rng);
         for (int i = 0; i < 40; i++)
         {
             var c = new Point(rng.Next(width), rng.Next(height));
-            Cv2.Circle(frame, c, 5 + rng.Next(40), Scalar.All(rng.Next(120)), 1 + rng.Next(4), LineTypes.AntiAlias);
-            Cv2.Line(frame, c, new Point(rng.Next(width), rng.Next(height)), Scalar.All(rng.Next(255)), 1 + rng.Next(3), LineTypes.AntiAlias);
+            Cv2.Circle(frame, c, 5 + rng.Next(40), colour ? RandomColour(rng, 0, 120) : Scalar.All(rng.Next(120)), 1 + rng.Next(4), LineTypes.AntiAlias);
+            Cv2.Line(frame, c, new Point(rng.Next(width), rng.Next(height)), colour ? RandomColour(rng, 0, 255) : Scalar.All(rng.Next(255)), 1 + rng.Next(3), LineTypes.AntiAlias);
         }
 
-        Degrade(frame, new ViewSpec(Blur: 0.8, Noise: 4), rng);
+        Degrade(frame, new ViewSpec(Blur: 0.8, Noise: 4, Gradient: colour), rng);
         return ToFrame(frame, new ViewSpec(), CameraIntrinsics.FromHorizontalFieldOfView(width, height));
     }
 
@@ -127,6 +136,55 @@ internal static class SyntheticView
         return bg;
     }
 
+    /// <summary>
+    /// A busy table: a wood or cloth tone, coloured boxes, toys, pens and scraps of printed line art (the worst
+    /// clutter for a line-art tracker), some outlined in black.
+    /// </summary>
+    private static Mat ColourBackground(int w, int h, Random rng)
+    {
+        var bg = new Mat(h, w, MatType.CV_8UC3, RandomColour(rng, 90, 200));
+        for (int i = 0; i < 14; i++)
+        {
+            var at = new Point(rng.Next(w), rng.Next(h));
+            var size = new Size(15 + rng.Next(130), 15 + rng.Next(130));
+            var fill = RandomColour(rng, 40, 255);
+            switch (rng.Next(4))
+            {
+                case 0:
+                    Cv2.Rectangle(bg, new Rect(at, size), fill, -1);
+                    break;
+                case 1:
+                    Cv2.Ellipse(bg, at, new Size(size.Width / 2, size.Height / 2), rng.Next(180), 0, 360, fill, -1, LineTypes.AntiAlias);
+                    break;
+                case 2:
+                    // A pen or a pencil.
+                    Cv2.Line(bg, at, new Point(at.X + rng.Next(-150, 150), at.Y + rng.Next(-150, 150)), fill, 4 + rng.Next(8), LineTypes.AntiAlias);
+                    break;
+                default:
+                    // A scrap of some other printed drawing.
+                    var scrap = new Rect(at, size);
+                    Cv2.Rectangle(bg, scrap, Scalar.All(235), -1);
+                    for (int s = 0; s < 6; s++)
+                    {
+                        var c = new Point(scrap.X + rng.Next(Math.Max(1, scrap.Width)), scrap.Y + rng.Next(Math.Max(1, scrap.Height)));
+                        Cv2.Circle(bg, c, 3 + rng.Next(20), Scalar.All(20), 1 + rng.Next(2), LineTypes.AntiAlias);
+                    }
+
+                    break;
+            }
+
+            if (rng.Next(3) == 0)
+            {
+                Cv2.Rectangle(bg, new Rect(at, size), Scalar.All(rng.Next(60)), 1 + rng.Next(3), LineTypes.AntiAlias);
+            }
+        }
+
+        return bg;
+    }
+
+    private static Scalar RandomColour(Random rng, int low, int high) =>
+        new(rng.Next(low, high), rng.Next(low, high), rng.Next(low, high));
+
     private static void Occlude(Mat frame, Point2f[] corners, double share, Random rng)
     {
         double area = Area(corners) * share;
@@ -135,7 +193,9 @@ internal static class SyntheticView
         var at = new Point((int)((centre.X + corner.X) / 2), (int)((centre.Y + corner.Y) / 2));
         int a = (int)Math.Sqrt(area / Math.PI * 1.6);
         int b = (int)(area / Math.PI / Math.Max(1, a));
-        Cv2.Ellipse(frame, at, new Size(a, b), rng.Next(180), 0, 360, Scalar.All(130), -1, LineTypes.AntiAlias);
+        // In colour, a hand: skin from pale to dark, a little uneven.
+        var hand = frame.Channels() == 3 ? new Scalar(60 + rng.Next(110), 90 + rng.Next(100), 130 + rng.Next(110)) : Scalar.All(130);
+        Cv2.Ellipse(frame, at, new Size(a, b), rng.Next(180), 0, 360, hand, -1, LineTypes.AntiAlias);
     }
 
     private static void Degrade(Mat frame, ViewSpec spec, Random rng)
@@ -148,13 +208,15 @@ internal static class SyntheticView
         if (spec.Gradient || spec.Noise > 0)
         {
             int width = frame.Width;
-            frame.GetArray(out byte[] pixels);
+            int channels = frame.Channels();
+            var pixels = new byte[frame.Total() * channels];
+            System.Runtime.InteropServices.Marshal.Copy(frame.Data, pixels, 0, pixels.Length);
             for (int i = 0; i < pixels.Length; i++)
             {
                 double v = pixels[i];
                 if (spec.Gradient)
                 {
-                    v *= 0.55 + (0.55 * (i % width) / width);
+                    v *= 0.55 + (0.55 * (i / channels % width) / width);
                 }
 
                 if (spec.Noise > 0)
@@ -168,19 +230,28 @@ internal static class SyntheticView
                 pixels[i] = (byte)Math.Clamp((int)Math.Round(v), 0, 255);
             }
 
-            frame.SetArray(pixels);
+            System.Runtime.InteropServices.Marshal.Copy(pixels, 0, frame.Data, pixels.Length);
         }
 
         if (spec.JpegQuality > 0)
         {
             Cv2.ImEncode(".jpg", frame, out byte[] jpeg, new ImageEncodingParam(ImwriteFlags.JpegQuality, spec.JpegQuality));
-            using var decoded = Cv2.ImDecode(jpeg, ImreadModes.Grayscale);
+            using var decoded = Cv2.ImDecode(jpeg, frame.Channels() == 3 ? ImreadModes.Color : ImreadModes.Grayscale);
             decoded.CopyTo(frame);
         }
     }
 
     private static CameraFrame ToFrame(Mat gray, ViewSpec spec, CameraIntrinsics k)
     {
+        if (gray.Channels() == 3)
+        {
+            using var converted = new Mat();
+            Cv2.CvtColor(gray, converted, ColorConversionCodes.BGR2RGBA);
+            var rgbaBytes = new byte[converted.Width * converted.Height * 4];
+            System.Runtime.InteropServices.Marshal.Copy(converted.Data, rgbaBytes, 0, rgbaBytes.Length);
+            return new CameraFrame(gray.Width, gray.Height, FramePixelFormat.Rgba32, rgbaBytes, 0, k);
+        }
+
         if (!spec.Rgba)
         {
             gray.GetArray(out byte[] pixels);

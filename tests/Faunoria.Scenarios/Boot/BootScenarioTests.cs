@@ -21,10 +21,14 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
         var shots = new Dictionary<string, string>();
         var keyAfterUncheck = false;
         var keyAfterRecheck = true;
+        var reportFrames = 0;
         var code = window.Run(BootScenes.FirstLoader, 1500, (runtime, scene, frames) =>
         {
             switch (scene)
             {
+                case BootScenes.UsageReport:
+                    reportFrames = frames + 1;
+                    break;
                 case BootScenes.Logo when frames > 0 && GameObject.FindObjectOfType<logoController>() is { TweensStarted: true } && !shots.ContainsKey("logo"):
                     // The marks fade in over about a second after the circle has filled.
                     if (GameObject.FindObjectOfType<logoController>()!.wordAlpha!.Factor >= 1f)
@@ -61,7 +65,9 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
 
         Assert.Equal(0, code);
         output.WriteLine($"scenes: {string.Join(" > ", window.Scenes)}; screenshots in {BootWindow.ShotFolder}");
-        Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.Logo, BootScenes.Terms, ShellScenes.MainMenu], window.Scenes);
+        Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.UsageReport, BootScenes.Logo, BootScenes.Terms, ShellScenes.MainMenu], window.Scenes);
+        // Nothing to send (no endpoint is set): the usage report passes on in its first frame.
+        Assert.Equal(1, reportFrames);
         Assert.True(keyAfterUncheck, "unchecking did not store dtmDisabled = 0");
         Assert.False(keyAfterRecheck, "re-checking did not delete dtmDisabled");
         Assert.Equal(["logo", "menu", "terms"], shots.Keys.Order());

@@ -51,6 +51,31 @@ public sealed class ARLoaderSceneTests : TestWorld
         Assert.All(appear.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Enabled));
     }
 
+    [Theory]
+    [InlineData(BookPages.CrabPage)] // a creature page scene
+    [InlineData("Steg")]             // a page scene made by the AR scenes, the last of the dinosaurs
+    public void APageSceneOpenedDirectlyShowsItsOwnPageAtAChildsAngleAndKeepsIt(string page)
+    {
+        Runtime.Scenes.LoadSceneNow(page);
+        var desk = Runtime.Services.Get<ARSession>()!.Desk!;
+        var index = desk.IndexOf(page);
+        Assert.Equal(desk.PageName(index), page);
+        Assert.True(desk.AimsAt(index));
+        Assert.Equal(VirtualDesk.ChildTilt, desk.Tilt);
+
+        // Its own page is tracked and its content appears; no other page's scene takes over.
+        var appear = Engine.Core.GameObject.FindObjectOfType<AugmentedImageTrackerAppearAt>()!;
+        Assert.True(StepUntil(() => appear.tracked), "the page was never tracked");
+        Step(30);
+        Assert.Equal(page, Runtime.Scenes.ActiveSceneName);
+
+        // Opened again by scanning, while the phone sees the page, the scene leaves the phone where it is.
+        var jumps = desk.Jumps;
+        desk.Target += new System.Numerics.Vector2(0.03f, -0.02f);
+        Runtime.Scenes.LoadSceneNow(page);
+        Assert.Equal(jumps, desk.Jumps);
+    }
+
     private bool StepUntil(Func<bool> done)
     {
         var clock = Stopwatch.StartNew();

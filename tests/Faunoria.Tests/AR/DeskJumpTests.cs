@@ -38,10 +38,13 @@ public sealed class DeskJumpTests : ARWorld
     {
         var session = ARSession.Ensure(Runtime, onWorker: false);
         var tracked = new HashSet<string>();
+        var jumped = false;
+        var oldAfterJump = 0;
         Manager.TrackedImagesChanged += e =>
         {
             tracked.Clear();
             tracked.UnionWith(e.Updated.Concat(e.Added).Where(i => i.State == TrackingState.Tracking).Select(i => i.ReferenceName));
+            oldAfterJump += jumped && tracked.Contains(from) ? 1 : 0;
         };
         var pages = BookPages.All.Select(p => p.Name).ToList();
 
@@ -53,6 +56,7 @@ public sealed class DeskJumpTests : ARWorld
 
         Assert.Contains(from, tracked);
         session.Desk.LookAtPage(pages.IndexOf(to));
+        jumped = true;
         for (var i = 0; i < 60 && !tracked.Contains(to); i++)
         {
             Step();
@@ -60,5 +64,9 @@ public sealed class DeskJumpTests : ARWorld
 
         Assert.Contains(to, tracked);
         Assert.DoesNotContain(from, tracked);
+
+        // Not even for the frames between the jump and the tracker's first answer about the new picture: a page
+        // scene that moved the phone would otherwise see the old page and open its scene.
+        Assert.Equal(0, oldAfterJump);
     }
 }

@@ -25,9 +25,11 @@ public sealed class DeskRecognitionTests : IClassFixture<DeskRecognitionTests.Bo
         var data = new TheoryData<int, bool, float, float>();
         for (var i = 0; i < BookPages.All.Count; i++)
         {
-            // page, coloured in, tilt, yaw: every page clean and coloured, at varied angles.
+            // page, coloured in, tilt, yaw: every page clean and coloured, at varied angles, and clean as a child
+            // holds the phone over it (how every AR scene starts).
             data.Add(i, false, (i * 7) % 35, (i * 23 % 50) - 25);
             data.Add(i, true, (i * 11) % 30, (i * 17 % 40) - 20);
+            data.Add(i, false, VirtualDesk.ChildTilt, 0f);
         }
 
         return data;
@@ -38,8 +40,7 @@ public sealed class DeskRecognitionTests : IClassFixture<DeskRecognitionTests.Bo
     public void EveryPageIsRecognisedAsItselfAndNoOther(int index, bool colouredIn, float tilt, float yaw)
     {
         var desk = colouredIn ? _book.ColouredDesk : _book.CleanDesk;
-        desk.LookAtPage(index);
-        desk.Tilt = tilt;
+        desk.LookAtPage(index, tilt);
         desk.Yaw = yaw;
         using var tracker = new PlanarTracker(_book.Library);
         IReadOnlyList<TrackedImage> seen = [];

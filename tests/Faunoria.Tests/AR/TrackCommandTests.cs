@@ -26,8 +26,7 @@ public sealed class TrackCommandTests : IDisposable
     public void PrintsThePageAndItsCornersOrNoneForEveryFile()
     {
         var desk = new VirtualDesk();
-        desk.LookAtPage(2);
-        desk.Tilt = 15f;
+        desk.LookAtPage(2, tilt: 15f);
         var page = Save("page.png", desk);
         var truth = desk.ProjectCorners(2)!;
         desk.Target = new Vector2(4f, 4f);

@@ -55,7 +55,7 @@ public class CreatureModelTests
         });
         Assert.All(mesh.Vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)));
         Assert.Equal(model.Skeleton.BoneCount, mesh.BindPoses!.Length);
-        Assert.Equal(["Mouth", "Blink"], mesh.BlendShapes.Select(s => s.Name));
+        Assert.Equal(["Mouth", "Blink", "Breath"], mesh.BlendShapes.Select(s => s.Name));
         Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
     }
 
@@ -102,7 +102,9 @@ public class CreatureModelTests
         for (var i = 0; i < model.Mesh.VertexCount; i++)
         {
             var part = model.VertexParts[i];
-            Assert.Equal(part == jaw, mouth.DeltaVertices[i] != Vector3.Zero || model.Mesh.Vertices[i] == model.Description.Jaw!.Hinge);
+            // Only the jaw moves, all of it but what lies on the hinge's own axis.
+            var offAxis = new Vector2(model.Mesh.Vertices[i].Y - model.Description.Jaw!.Hinge.Y, model.Mesh.Vertices[i].Z - model.Description.Jaw.Hinge.Z).Length() > 1e-4f;
+            Assert.Equal(part == jaw && offAxis, mouth.DeltaVertices[i] != Vector3.Zero);
             if (part != lid)
             {
                 Assert.Equal(Vector3.Zero, blink.DeltaVertices[i]);

@@ -94,6 +94,29 @@ public sealed class SoundCheckMixTests : AudioWorld
         Assert.InRange(Sox.Stat(_file, 4.1, 0.4).Rms, 0.001, whole.Rms);
     }
 
+    [SoxFact]
+    public void SixLoudSoundsStartedOnOneFrameBendUnderFullScale()
+    {
+        Library.clipsList.AddRange(AppClipsLibrary.Create().clipsList);
+        Library.Initialize();
+        PoolSize = 16;
+        string[] loud = ["trexAttack", "OrcaRoar", "BigCatRoar", "Splash", "RockHit1", "trexWinning"];
+
+        // The same frame twice: onsets on the same sample add their peaks, well past full scale.
+        for (var round = 0; round < 2; round++)
+        {
+            Assert.All(loud, name => Assert.NotEqual(0, AudioLogic.Play(name)));
+            Seconds(0.1f);
+        }
+
+        Seconds(2f);
+        Runtime.Quit();
+
+        var whole = Sox.Stat(_file);
+        Assert.True(whole.MaxAmplitude < 1 && whole.MinAmplitude > -1, $"the mix reached {whole.MinAmplitude} .. {whole.MaxAmplitude}");
+        Assert.True(Math.Max(whole.MaxAmplitude, -whole.MinAmplitude) > SoftLimiter.Knee, "the sounds never passed the limiter's knee, so this proves nothing");
+    }
+
     public override void Dispose()
     {
         base.Dispose();

@@ -101,10 +101,19 @@ public sealed class HashIDTests : IDisposable
     {
         var model = CreatureFactory.Model("Trex");
         var animator = new AnimatorInstance(model.Skeleton, CreatureControllers.Battle(model)) { Speed = 1.5f };
-        animator.Parameters.SetFloat(HashID.FloatForward, 0.5f);
+
+        // The battle body walks at forward 1 and runs at 2.
+        animator.Parameters.SetFloat(HashID.FloatForward, 1f);
         animator.Parameters.SetFloat(HashID.FloatTurn, 1f);
         animator.Update(0.1f);
         Assert.Equal(model.Description.WalkSpeed * 0.15f, animator.DeltaPosition.Z, 4);
         Assert.Equal(model.Description.TurnRate * 0.15f, Engine.Maths.Quat.Angle(System.Numerics.Quaternion.Identity, animator.DeltaRotation), 2);
+        animator.Parameters.SetFloat(HashID.FloatForward, 2f);
+        animator.Parameters.SetFloat(HashID.FloatTurn, 0f);
+        animator.Update(0.1f);
+        Assert.Equal(model.Description.RunSpeed * 0.15f, animator.DeltaPosition.Z, 4);
+        animator.Parameters.SetFloat(HashID.FloatForward, 0.5f);
+        animator.Update(0.1f);
+        Assert.Equal(model.Description.WalkSpeed * 0.5f * 0.15f, animator.DeltaPosition.Z, 4);
     }
 }

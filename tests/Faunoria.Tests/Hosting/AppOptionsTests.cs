@@ -16,6 +16,8 @@ public sealed class AppOptionsTests
     [InlineData("--seed|x", "--seed needs a whole number, not 'x'.")]
     [InlineData("--set|novalue", "--set needs KEY=VALUE (the value is not shown, it may be a secret).")]
     [InlineData("--size|10x10", "--size needs WIDTHxHEIGHT of at least 320x240, not '10x10'.")]
+    [InlineData("export-gallery", "Option export-gallery needs a value.")]
+    [InlineData("--headless|--frames|5|export-gallery|out", "export-gallery draws the creatures in a window; run it without --headless (under xvfb-run when there is no display).")]
     public void MistakesAreReportedNotThrown(string args, string expected) =>
         Assert.Equal(expected, AppOptions.Parse(args.Split('|')).Error);
 

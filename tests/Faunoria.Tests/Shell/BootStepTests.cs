@@ -40,7 +40,7 @@ public sealed class BootStepTests : TestWorld
         Runtime.Scenes.LoadSceneNow(BootScenes.FirstLoader);
         Step(600);
 
-        Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.Logo, BootScenes.Terms], seen);
+        Assert.Equal([BootScenes.FirstLoader, BootScenes.CountryDetectionScene, BootScenes.UsageReport, BootScenes.Logo, BootScenes.Terms], seen);
         Assert.NotNull(ScreenFader.Instance);
         Assert.NotNull(WaitingRoutine.Instance);
     }

@@ -16,7 +16,7 @@ namespace Faunoria.Engine.Backends.Raylib;
 /// <summary>
 /// Draws the frame with Raylib. Every camera renders, in <see cref="RenderWorld.CamerasInRenderOrder"/> order, into
 /// its target texture or into a screen-size off-screen target; then the immediate-mode GUI draws into that target;
-/// end-of-frame waits read the finished frame; the Present phase blits it to the window, letterboxed when the sizes
+/// end-of-frame waits read the finished frame; scene captures are served between the cameras and the GUI; the Present phase blits it to the window, letterboxed when the sizes
 /// differ. Needs a window (GL context) before it is created.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -30,8 +30,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
     private RlMaterial _material;
+    private readonly List<ISceneCaptureSink> _captures = [];
+    private readonly List<ISceneCaptureSink> _serving = [];
     private RlRenderTexture _screen;
     private bool _hasScreen;
+    private RlRenderTexture _captureTarget;
+    private bool _hasCaptureTarget;
     private bool _inScreenPass;
     private bool _disposed;
 
@@ -90,29 +94,43 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         EnsureScreen();
         Rlgl.DrawRenderBatchActive();
-        var texture = source is null ? _screen.Texture : _cache.Target(source).Texture;
-
-        // Read-back rows come bottom first, the texture's own order, so no flip here.
-        var image = RL.LoadImageFromTexture(texture);
-        try
+        var target = source is null ? _screen : _cache.Target(source);
+        if (rect.X < 0 || rect.Y < 0 || rect.XMax > target.Texture.Width || rect.YMax > target.Texture.Height || destination.Length < rect.Width * rect.Height)
         {
-            if (image.Data is null || rect.XMax > image.Width || rect.YMax > image.Height || destination.Length < rect.Width * rect.Height)
-            {
-                return false;
-            }
-
-            var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
-            for (var row = 0; row < rect.Height; row++)
-            {
-                pixels.Slice(((rect.Y + row) * image.Width) + rect.X, rect.Width).CopyTo(destination.Slice(row * rect.Width, rect.Width));
-            }
-
-            return true;
+            return false;
         }
-        finally
+
+        if (!GlReadBack.IsAvailable)
         {
-            RL.UnloadImage(image);
+            return ReadThroughImage(target.Texture, rect, destination);
         }
+
+        // Straight into the caller's buffer from the target's framebuffer; GL gives the bottom row first, our order.
+        Rlgl.EnableFramebuffer(target.Id);
+        GlReadBack.Read(rect.X, rect.Y, rect.Width, rect.Height, destination);
+        if (_inScreenPass)
+        {
+            Rlgl.EnableFramebuffer(_screen.Id);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        return true;
+    }
+
+    /// <inheritdoc />
+    public void CaptureScene(ISceneCaptureSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        if (_disposed)
+        {
+            sink.EndCapture(false);
+            return;
+        }
+
+        _captures.Add(sink);
     }
 
     /// <inheritdoc />
@@ -168,6 +186,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
+        foreach (var sink in _captures)
+        {
+            sink.EndCapture(false);
+        }
+
+        _captures.Clear();
+        if (_hasCaptureTarget)
+        {
+            RL.UnloadRenderTexture(_captureTarget);
+        }
+
         _particles.Dispose();
         _cache.Dispose();
         if (_hasScreen)
@@ -180,6 +209,107 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             _runtime.Services.Remove<IRenderer>();
         }
+    }
+
+    // Raylib's read-back makes a native image per call; used only when the GL library could not be reached.
+    private static bool ReadThroughImage(Raylib_cs.Texture2D texture, RectInt rect, Span<uint> destination)
+    {
+        var image = RL.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Data is null || rect.XMax > image.Width || rect.YMax > image.Height)
+            {
+                return false;
+            }
+
+            var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+            for (var row = 0; row < rect.Height; row++)
+            {
+                pixels.Slice(((rect.Y + row) * image.Width) + rect.X, rect.Width).CopyTo(destination.Slice(row * rect.Width, rect.Width));
+            }
+
+            return true;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    // The capture point: every camera has drawn into the screen target and the GUI has not. Each waiting sink gets
+    // the picture scaled on the GPU into a target of its size and read into its own buffer. Sinks that ask again
+    // from their EndCapture wait for the next frame.
+    private void ServeCaptures()
+    {
+        if (_captures.Count == 0)
+        {
+            return;
+        }
+
+        _serving.AddRange(_captures);
+        _captures.Clear();
+        for (var i = 0; i < _serving.Count; i++)
+        {
+            var sink = _serving[i];
+            bool captured;
+            try
+            {
+                captured = Capture(sink);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"A scene capture failed: {ex.Message}");
+                captured = false;
+            }
+
+            sink.EndCapture(captured);
+        }
+
+        _serving.Clear();
+    }
+
+    private bool Capture(ISceneCaptureSink sink)
+    {
+        int width = sink.CaptureWidth, height = sink.CaptureHeight;
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        {
+            return false;
+        }
+
+        var buffer = sink.BeginCapture();
+        if (buffer.Length < width * height)
+        {
+            return false;
+        }
+
+        if (!_hasCaptureTarget || _captureTarget.Texture.Width != width || _captureTarget.Texture.Height != height)
+        {
+            if (_hasCaptureTarget)
+            {
+                RL.UnloadRenderTexture(_captureTarget);
+            }
+
+            _captureTarget = RL.LoadRenderTexture(width, height);
+            _hasCaptureTarget = true;
+        }
+
+        // Scaled into the capture's size with the aspect kept (a window resized during a recording gets bars, not a
+        // stretch). The screen target's rows start at the bottom; the negative source height keeps them so.
+        float sw = _screen.Texture.Width, sh = _screen.Texture.Height;
+        var scale = MathF.Min(width / sw, height / sh);
+        float w = sw * scale, h = sh * scale;
+        RL.BeginTextureMode(_captureTarget);
+        RL.ClearBackground(RlColor.Black);
+        RL.DrawTexturePro(_screen.Texture, new RlRectangle(0, 0, sw, -sh), new RlRectangle((width - w) / 2f, (height - h) / 2f, w, h), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        var read = GlReadBack.IsAvailable;
+        if (read)
+        {
+            GlReadBack.Read(0, 0, width, height, buffer);
+        }
+
+        RL.EndTextureMode();
+        return read || ReadThroughImage(_captureTarget.Texture, new RectInt(0, 0, width, height), buffer);
     }
 
     private void SyncScreenSize()
@@ -225,6 +355,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawCamera(camera);
         }
 
+        ServeCaptures();
         BeginScreenPass();
         try
         {

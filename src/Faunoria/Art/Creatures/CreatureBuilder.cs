@@ -13,7 +13,7 @@ namespace Faunoria.Art.Creatures;
 public static class CreatureBuilder
 {
     /// <summary>The blend shapes every creature has, in index order.</summary>
-    public static readonly string[] BlendShapes = ["Mouth", "Blink"];
+    public static readonly string[] BlendShapes = ["Mouth", "Blink", "Breath"];
 
     private const float PageFill = 0.88f;
 
@@ -32,10 +32,11 @@ public static class CreatureBuilder
             return parts.Count - 1;
         }
 
-        // Body: four rings per authored section, weighted between the body bones' middles.
+        // Body: six rings per authored section, weighted between the body bones' middles.
         var bodyPart = Part("Body");
         var centres = BoneCentres(d, spine.Last);
-        var rings = ((d.Spine.Length - 1) * 4) + 1;
+        var rings = ((d.Spine.Length - 1) * 6) + 1;
+        var bodyStart = m.Count;
         var body = CreatureShapes.Loft(m, rings,
             t => spine.Centre(t * spine.Last),
             t => spine.Tangent(t * spine.Last),
@@ -44,6 +45,12 @@ public static class CreatureBuilder
             t => SpineWeight(t * spine.Last, centres, rig.SpineIndex),
             bodyPart);
         shapes.Add(("Body", body, d.Palette.Body, 2));
+        var breath = BreathShape(m, d, spine, bodyStart, rings);
+        if (d.BellyShare > 0f && BellyOutline(spine, d.BellyFrom, d.BellyShare) is { Count: >= 3 } belly)
+        {
+            shapes.Add(("Belly", belly, d.Palette.Belly, 2));
+        }
+
         for (var i = 0; i < d.Stripes.Length; i++)
         {
             shapes.Add(($"Stripe{i + 1}", StripeOutline(spine, d.Stripes[i]), d.Palette.Accent, 2));
@@ -55,7 +62,7 @@ public static class CreatureBuilder
         {
             var jawPart = Part("Jaw");
             var dir = Vec3.Normalized(jaw.Tip - jaw.Hinge);
-            var jawOutline = CreatureShapes.Loft(m, 7,
+            var jawOutline = CreatureShapes.Loft(m, 9,
                 t => Vector3.Lerp(jaw.Hinge, jaw.Tip, t),
                 _ => dir,
                 t => (jaw.HalfWidth * (1f - (0.35f * t * t)), jaw.HalfHeight * (1f - (0.3f * t))),
@@ -63,6 +70,7 @@ public static class CreatureBuilder
                 _ => BoneWeight.Single(rig.JawIndex),
                 jawPart);
             shapes.Add(("Jaw", jawOutline, d.Palette.Belly, 3));
+            shapes.Add(("MouthLine", MouthOutline(jaw), MouthLine, 4));
         }
 
         var jawEnd = m.Count;
@@ -89,6 +97,8 @@ public static class CreatureBuilder
         shapes.Add(("Eye", CreatureShapes.Circle(near, eye.Radius), d.Palette.EyeWhite, 6));
         var pupilCentre = near + (new Vector3(0f, gaze.Y, gaze.Z) * (eye.Radius * 0.35f));
         shapes.Add(("Pupil", CreatureShapes.Circle(pupilCentre, eye.Radius * 0.55f, 16), d.Palette.Pupil, 7));
+        var glintCentre = pupilCentre + new Vector3(0f, eye.Radius * 0.2f, eye.Radius * 0.12f);
+        shapes.Add(("Glint", CreatureShapes.Circle(glintCentre, eye.Radius * 0.2f, 12), d.Palette.EyeWhite, 8));
 
         // Limbs: those on the far (left) side sit behind the body on the page, the near ones in front.
         foreach (var (limb, attach, bones) in rig.Limbs)
@@ -163,6 +173,7 @@ public static class CreatureBuilder
         mesh.BindPoses = rig.BindPoses();
         mesh.AddBlendShape(MouthShape(m, d.Jaw, jawStart, jawEnd));
         mesh.AddBlendShape(BlinkShape(m, lidRanges, eye.Radius * 1.12f));
+        mesh.AddBlendShape(new BlendShape("Breath", Padded(breath.Vertices, m.Count), Padded(breath.Normals, m.Count)));
         mesh.RecalculateBounds();
 
         var outlineShapes = shapes
@@ -200,6 +211,51 @@ public static class CreatureBuilder
         m.Grid(start, rows, sides);
         var pole = m.Add(centre + (Vec3.Up * radius), Vec3.Up, color, bw, part);
         m.Fan(pole, start, sides);
+    }
+
+    /// <summary>
+    /// The "Breath" shape: the torso's rings swell along their normals, most round the chest and not at all at
+    /// the tail or from the neck on, so an idle can breathe without moving a bone.
+    /// </summary>
+    private static (Vector3[] Vertices, Vector3[] Normals) BreathShape(MeshAssembler m, CreatureDescription d, SpineCurve spine, int start, int rings)
+    {
+        var count = m.Count - start;
+        var dv = new Vector3[m.Count];
+        var neck = d.Bones.FirstOrDefault(b => b.Name.StartsWith("Neck", StringComparison.Ordinal) || b.Name == "Head").FromSection;
+        var end = neck > 0 ? neck : spine.Last * 0.75f;
+        var from = Math.Min(d.BellyFrom, end - 0.5f);
+        var maxHeight = 0f;
+        for (var p = 0f; p <= spine.Last; p += 0.1f)
+        {
+            maxHeight = MathF.Max(maxHeight, spine.Sample(p).HalfHeight);
+        }
+
+        for (var i = 0; i < rings * CreatureShapes.BodySides && i < count; i++)
+        {
+            var p = i / CreatureShapes.BodySides / (float)(rings - 1) * spine.Last;
+            if (p <= from || p >= end)
+            {
+                continue;
+            }
+
+            var u = (p - from) / (end - from);
+            var s = spine.Sample(p);
+            dv[start + i] = m.Normals[start + i] * (0.045f * maxHeight * MathF.Sin(MathF.PI * u) * (s.HalfHeight / maxHeight));
+        }
+
+        return (dv, new Vector3[m.Count]);
+    }
+
+    private static Vector3[] Padded(Vector3[] values, int count)
+    {
+        if (values.Length == count)
+        {
+            return values;
+        }
+
+        var padded = new Vector3[count];
+        Array.Copy(values, padded, Math.Min(values.Length, count));
+        return padded;
     }
 
     private static BlendShape BlinkShape(MeshAssembler m, List<(int Start, int End, Vector3 Centre)> lids, float radius)
@@ -257,6 +313,79 @@ public static class CreatureBuilder
 
         var s = spine.Sample(best);
         return new Vector3(0f, s.Y + (s.HalfHeight * 0.5f), s.Z);
+    }
+
+    /// <summary>The dark of the mouth line: darker than any mouth colour, but not the line colour, so it stays when lines are taken out.</summary>
+    private static readonly Color MouthLine = new(0.3f, 0.1f, 0.12f);
+
+    /// <summary>
+    /// The band along the underside of the body in side view, from <paramref name="from"/> (sections) to the
+    /// nose: its bottom edge is the body's, its top edge <paramref name="share"/> of the height above it,
+    /// thinning to nothing at both ends so the region closes smoothly.
+    /// </summary>
+    private static List<Vector3> BellyOutline(SpineCurve spine, float from, float share)
+    {
+        var bottom = new List<Vector3>();
+        var inner = new List<Vector3>();
+        from = Math.Clamp(from, 0f, spine.Last - 0.5f);
+        var length = spine.Last - from;
+        for (var p = from; p <= spine.Last + 1e-4f; p += 0.05f)
+        {
+            var s = spine.Sample(p);
+            var tan = spine.Tangent(p);
+            var up = Vec3.Normalized(new Vector3(0f, tan.Z, -tan.Y));
+            var c = new Vector3(0f, s.Y, s.Z);
+            var u = (p - from) / length;
+            var thickness = share * Smooth01(u / 0.3f) * Smooth01((1f - u) / 0.12f);
+            bottom.Add(c - (up * s.HalfHeight));
+            inner.Add(c - (up * (s.HalfHeight * (1f - (2f * thickness)))));
+        }
+
+        inner.Reverse();
+        return [.. bottom, .. inner];
+    }
+
+    private static float Smooth01(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+
+    /// <summary>
+    /// The mouth line on the page: a thin band along the top of the jaw from near its tip back past the hinge,
+    /// curling up at the corner into a smile.
+    /// </summary>
+    private static List<Vector3> MouthOutline(JawDescription jaw)
+    {
+        var dir = Vec3.Normalized(jaw.Tip - jaw.Hinge);
+        var up = Vec3.Normalized(new Vector3(0f, dir.Z, -dir.Y));
+        var half = jaw.HalfHeight * 0.22f;
+        var line = new List<Vector3>();
+        for (var k = 0; k <= 8; k++)
+        {
+            var t = 0.9f - (k / 8f * 0.9f);
+            line.Add(Vector3.Lerp(jaw.Hinge, jaw.Tip, t) + (up * (jaw.HalfHeight * 0.85f)));
+        }
+
+        var corner = line[^1];
+        for (var k = 1; k <= 4; k++)
+        {
+            var a = k / 4f * MathF.PI * 0.5f;
+            line.Add(corner - (dir * (jaw.HalfHeight * 0.9f * MathF.Sin(a))) + (up * (jaw.HalfHeight * 0.9f * (1f - MathF.Cos(a)))));
+        }
+
+        var top = new List<Vector3>();
+        var under = new List<Vector3>();
+        for (var i = 0; i < line.Count; i++)
+        {
+            var along = line[Math.Min(i + 1, line.Count - 1)] - line[Math.Max(i - 1, 0)];
+            var across = Vec3.Normalized(new Vector3(0f, along.Z, -along.Y));
+            top.Add(line[i] + (across * half));
+            under.Add(line[i] - (across * half));
+        }
+
+        under.Reverse();
+        return [.. top, .. under];
     }
 
     private static bool InStripe(CreatureDescription d, float z)

@@ -8,22 +8,23 @@ public static partial class CreatureCatalogue
 {
     private static CreatureDescription Trex() => new()
     {
+        // A big deep head on a short thick neck, a heavy body held level over two strong legs, tiny arms.
         Name = "Trex",
         Kind = CreatureKind.Biped,
         Spine =
         [
-            S(-2.1f, 0.95f, 0.03f, 0.03f), S(-1.7f, 1.0f, 0.09f, 0.09f), S(-1.3f, 1.08f, 0.16f, 0.17f), S(-0.9f, 1.15f, 0.26f, 0.28f),
-            S(-0.45f, 1.2f, 0.38f, 0.42f), S(0f, 1.25f, 0.42f, 0.48f), S(0.4f, 1.38f, 0.36f, 0.4f), S(0.68f, 1.62f, 0.24f, 0.25f),
-            S(0.88f, 1.88f, 0.27f, 0.28f), S(1.15f, 1.96f, 0.29f, 0.28f), S(1.45f, 1.92f, 0.24f, 0.21f), S(1.68f, 1.88f, 0.15f, 0.13f),
+            S(-2.1f, 0.98f, 0.04f, 0.04f), S(-1.7f, 1.03f, 0.12f, 0.12f), S(-1.3f, 1.1f, 0.21f, 0.22f), S(-0.9f, 1.17f, 0.32f, 0.34f),
+            S(-0.45f, 1.22f, 0.44f, 0.48f), S(0f, 1.27f, 0.47f, 0.52f), S(0.4f, 1.4f, 0.4f, 0.44f), S(0.68f, 1.64f, 0.28f, 0.29f),
+            S(0.92f, 1.92f, 0.38f, 0.42f), S(1.24f, 2.0f, 0.39f, 0.42f), S(1.58f, 1.95f, 0.32f, 0.31f), S(1.88f, 1.9f, 0.2f, 0.19f),
         ],
         Bones = [new("Tail3", 0), new("Tail2", 1), new("Tail1", 2), new("Hips", 4), new("Spine", 5), new("Chest", 6), new("Neck", 7), new("Head", 8)],
         Limbs =
         [
-            Limb("LegL", "Hips", LimbRole.Leg, 0f, [0.22f, 0.16f, 0.1f, 0.1f], V(-0.3f, 1.05f, -0.4f), V(-0.34f, 0.62f, -0.22f), V(-0.34f, 0.2f, -0.45f), V(-0.34f, 0.07f, -0.18f)),
-            Limb("ArmL", "Chest", LimbRole.Arm, 0f, [0.07f, 0.055f, 0.05f], V(-0.3f, 1.3f, 0.45f), V(-0.34f, 1.12f, 0.6f), V(-0.32f, 1.16f, 0.75f)),
+            Limb("LegL", "Hips", LimbRole.Leg, 0f, [0.3f, 0.2f, 0.13f, 0.12f], V(-0.32f, 1.08f, -0.35f), V(-0.38f, 0.64f, -0.15f), V(-0.37f, 0.2f, -0.42f), V(-0.37f, 0.08f, -0.12f)),
+            Limb("ArmL", "Chest", LimbRole.Arm, 0f, [0.065f, 0.05f, 0.045f], V(-0.32f, 1.3f, 0.48f), V(-0.36f, 1.14f, 0.6f), V(-0.33f, 1.18f, 0.74f)),
         ],
-        Jaw = new JawDescription(V(0f, 1.8f, 0.9f), V(0f, 1.76f, 1.6f), 0.2f, 0.07f),
-        Eye = new EyeDescription(V(-0.2f, 2.05f, 1.2f), 0.14f, V(-0.6f, 0.1f, 0.8f)),
+        Jaw = new JawDescription(V(0f, 1.72f, 0.92f), V(0f, 1.7f, 1.82f), 0.3f, 0.12f),
+        Eye = new EyeDescription(V(-0.29f, 2.16f, 1.3f), 0.16f, V(-0.6f, 0.1f, 0.8f)),
         Palette = new CreaturePalette(Hex("#6DBE45"), Hex("#F2E394"), Hex("#4E8F32")),
         WalkSpeed = 0.8f,
         RunSpeed = 2.2f,
@@ -36,8 +37,8 @@ public static partial class CreatureCatalogue
         Spine =
         [
             S(-1.8f, 0.85f, 0.04f, 0.04f), S(-1.4f, 0.9f, 0.12f, 0.12f), S(-1.0f, 0.98f, 0.25f, 0.26f), S(-0.55f, 1.05f, 0.45f, 0.45f),
-            S(0f, 1.08f, 0.52f, 0.52f), S(0.5f, 1.02f, 0.46f, 0.46f), S(0.9f, 0.95f, 0.28f, 0.28f), S(1.15f, 0.95f, 0.3f, 0.32f),
-            S(1.45f, 0.88f, 0.25f, 0.24f), S(1.7f, 0.78f, 0.12f, 0.12f),
+            S(0f, 1.08f, 0.52f, 0.52f), S(0.5f, 1.02f, 0.46f, 0.46f), S(0.9f, 0.95f, 0.3f, 0.3f), S(1.15f, 0.96f, 0.35f, 0.37f),
+            S(1.47f, 0.88f, 0.28f, 0.27f), S(1.72f, 0.78f, 0.14f, 0.13f),
         ],
         Bones = [new("Tail3", 0), new("Tail2", 1), new("Tail1", 2), new("Hips", 3), new("Spine", 4), new("Chest", 5), new("Neck", 6), new("Head", 7)],
         Limbs =
@@ -49,9 +50,10 @@ public static partial class CreatureCatalogue
         Eye = new EyeDescription(V(-0.24f, 1.08f, 1.22f), 0.119f, V(-0.7f, 0.15f, 0.7f)),
         Appendages =
         [
-            new("Frill", "Head", AppendageShape.Ellipsoid, V(0f, 1.0f, 0.98f), V(0f, 1.62f, 0.8f), 0.55f, Hex("#F7B267")) { Flatten = 0.4f, FlattenAxis = V(0f, 0.3f, 0.95f), BehindBody = true },
-            new("HornL", "Head", AppendageShape.Cone, V(-0.16f, 1.18f, 1.2f), V(-0.2f, 1.55f, 1.55f), 0.06f, Hex("#FFF4D6")) { Mirror = true },
-            new("NoseHorn", "Head", AppendageShape.Cone, V(0f, 0.98f, 1.55f), V(0f, 1.15f, 1.7f), 0.05f, Hex("#FFF4D6")),
+            // A wide shield standing up behind the head, two long brow horns pointing forward, a short nose horn.
+            new("Frill", "Head", AppendageShape.Ellipsoid, V(0f, 0.95f, 0.98f), V(0f, 1.78f, 0.74f), 0.72f, Hex("#F7B267")) { Flatten = 0.3f, FlattenAxis = V(0f, 0.3f, 0.95f), BehindBody = true },
+            new("HornL", "Head", AppendageShape.Cone, V(-0.17f, 1.2f, 1.2f), V(-0.22f, 1.58f, 1.85f), 0.075f, Hex("#FFF4D6")) { Mirror = true },
+            new("NoseHorn", "Head", AppendageShape.Cone, V(0f, 0.98f, 1.56f), V(0f, 1.2f, 1.74f), 0.06f, Hex("#FFF4D6")),
         ],
         Palette = new CreaturePalette(Hex("#F28C38"), Hex("#FBD9A0"), Hex("#FFF4D6")),
         WalkSpeed = 0.6f,

@@ -7,20 +7,23 @@ public static partial class CreatureCatalogue
     {
         Name = "Crab",
         Kind = CreatureKind.Crab,
-        Spine = [S(-0.42f, 0.36f, 0.2f, 0.08f), S(-0.3f, 0.38f, 0.45f, 0.16f), S(0f, 0.4f, 0.6f, 0.2f), S(0.3f, 0.38f, 0.5f, 0.16f), S(0.42f, 0.36f, 0.25f, 0.08f)],
+        // A shell much wider than long, big pincers held forward, legs spread wide.
+        Spine = [S(-0.44f, 0.4f, 0.25f, 0.07f), S(-0.32f, 0.42f, 0.58f, 0.15f), S(0f, 0.44f, 0.75f, 0.19f), S(0.3f, 0.43f, 0.66f, 0.16f), S(0.44f, 0.41f, 0.32f, 0.08f)],
         Bones = [new("Hips", 0), new("Head", 3)],
         Limbs =
         [
-            Limb("LegAL", "Hips", LimbRole.Scuttle, 0f, [0.06f, 0.05f, 0.035f], V(-0.45f, 0.33f, 0.12f), V(-0.8f, 0.42f, 0.14f), V(-1.0f, 0.05f, 0.18f)),
-            Limb("LegBL", "Hips", LimbRole.Scuttle, 0.33f, [0.06f, 0.05f, 0.035f], V(-0.5f, 0.33f, -0.05f), V(-0.85f, 0.42f, -0.05f), V(-1.05f, 0.05f, -0.05f)),
-            Limb("LegCL", "Hips", LimbRole.Scuttle, 0.66f, [0.06f, 0.05f, 0.035f], V(-0.42f, 0.33f, -0.2f), V(-0.75f, 0.4f, -0.3f), V(-0.95f, 0.05f, -0.38f)),
-            Limb("ClawL", "Head", LimbRole.Arm, 0f, [0.07f, 0.06f, 0.05f], V(-0.35f, 0.38f, 0.33f), V(-0.55f, 0.42f, 0.6f), V(-0.5f, 0.45f, 0.82f)),
+            Limb("LegAL", "Hips", LimbRole.Scuttle, 0f, [0.065f, 0.05f, 0.03f], V(-0.6f, 0.38f, 0.14f), V(-1.0f, 0.55f, 0.2f), V(-1.25f, 0.04f, 0.3f)),
+            Limb("LegBL", "Hips", LimbRole.Scuttle, 0.33f, [0.065f, 0.05f, 0.03f], V(-0.66f, 0.38f, -0.05f), V(-1.08f, 0.55f, -0.06f), V(-1.32f, 0.04f, -0.1f)),
+            Limb("LegCL", "Hips", LimbRole.Scuttle, 0.66f, [0.065f, 0.05f, 0.03f], V(-0.55f, 0.38f, -0.22f), V(-0.95f, 0.52f, -0.36f), V(-1.18f, 0.04f, -0.5f)),
+            Limb("ClawL", "Head", LimbRole.Arm, 0f, [0.09f, 0.08f, 0.07f], V(-0.45f, 0.42f, 0.3f), V(-0.72f, 0.48f, 0.58f), V(-0.62f, 0.5f, 0.84f)),
         ],
-        Eye = new EyeDescription(V(-0.15f, 0.76f, 0.4f), 0.098f, V(-0.3f, 0.2f, 0.9f)),
+        Eye = new EyeDescription(V(-0.17f, 0.82f, 0.4f), 0.11f, V(-0.3f, 0.2f, 0.9f)),
         Appendages =
         [
-            new("PincerL", "ClawL2", AppendageShape.Ellipsoid, V(-0.5f, 0.45f, 0.78f), V(-0.44f, 0.5f, 1.12f), 0.13f, Hex("#C73A2B")) { Mirror = true, Flatten = 0.7f },
-            new("StalkL", "Head", AppendageShape.Cone, V(-0.13f, 0.45f, 0.36f), V(-0.15f, 0.72f, 0.4f), 0.035f, Hex("#E8523F")) { Mirror = true },
+            new("PincerL", "ClawL2", AppendageShape.Ellipsoid, V(-0.62f, 0.5f, 0.76f), V(-0.54f, 0.56f, 1.3f), 0.2f, Hex("#C73A2B")) { Mirror = true, Flatten = 0.6f },
+            new("FingerL", "ClawL2", AppendageShape.Cone, V(-0.5f, 0.44f, 1.1f), V(-0.44f, 0.36f, 1.45f), 0.07f, Hex("#C73A2B")) { Mirror = true, Flatten = 0.6f },
+            new("StalkL", "Head", AppendageShape.Cone, V(-0.15f, 0.5f, 0.36f), V(-0.17f, 0.76f, 0.4f), 0.035f, Hex("#E8523F")) { Mirror = true },
+            new("Smile", "Head", AppendageShape.Ellipsoid, V(0.14f, 0.43f, 0.47f), V(-0.14f, 0.43f, 0.47f), 0.022f, Hex("#5A1E1E")),
         ],
         Palette = new CreaturePalette(Hex("#E8523F"), Hex("#F7A58C"), Hex("#C73A2B")),
         WalkSpeed = 0.5f,
@@ -30,35 +33,39 @@ public static partial class CreatureCatalogue
 
     private static CreatureDescription Crocodile() => new()
     {
+        // Low, broad and flat, a long tail, a long flat snout with the eyes on top of the head, short legs
+        // splayed out to the sides.
         Name = "Crocodile",
         Kind = CreatureKind.Quadruped,
         Spine =
         [
-            S(-2.2f, 0.25f, 0.03f, 0.039f), S(-1.7f, 0.27f, 0.09f, 0.104f), S(-1.2f, 0.3f, 0.17f, 0.182f), S(-0.7f, 0.33f, 0.3f, 0.260f),
-            S(-0.2f, 0.35f, 0.36f, 0.286f), S(0.3f, 0.34f, 0.33f, 0.260f), S(0.65f, 0.33f, 0.22f, 0.195f), S(0.9f, 0.34f, 0.22f, 0.195f),
-            S(1.2f, 0.33f, 0.17f, 0.130f), S(1.55f, 0.31f, 0.13f, 0.091f), S(1.85f, 0.3f, 0.11f, 0.078f), S(2.0f, 0.3f, 0.06f, 0.052f),
+            S(-2.2f, 0.27f, 0.04f, 0.05f), S(-1.7f, 0.29f, 0.12f, 0.13f), S(-1.2f, 0.32f, 0.22f, 0.2f), S(-0.7f, 0.35f, 0.38f, 0.26f),
+            S(-0.2f, 0.37f, 0.46f, 0.29f), S(0.3f, 0.36f, 0.42f, 0.27f), S(0.65f, 0.35f, 0.28f, 0.2f), S(0.92f, 0.37f, 0.27f, 0.2f),
+            S(1.22f, 0.35f, 0.22f, 0.14f), S(1.55f, 0.32f, 0.17f, 0.1f), S(1.85f, 0.31f, 0.15f, 0.085f), S(2.02f, 0.31f, 0.09f, 0.06f),
         ],
         Bones = [new("Tail3", 0), new("Tail2", 1), new("Tail1", 2), new("Hips", 3), new("Spine", 4), new("Chest", 5), new("Neck", 6), new("Head", 7)],
         Limbs =
         [
-            Limb("LegBackL", "Hips", LimbRole.Leg, 0f, [0.1f, 0.08f, 0.06f, 0.06f], V(-0.28f, 0.25f, -0.65f), V(-0.5f, 0.2f, -0.6f), V(-0.55f, 0.03f, -0.55f), V(-0.55f, 0.02f, -0.42f)),
-            Limb("LegFrontL", "Chest", LimbRole.Leg, 0.5f, [0.08f, 0.07f, 0.05f, 0.05f], V(-0.26f, 0.25f, 0.35f), V(-0.45f, 0.2f, 0.4f), V(-0.5f, 0.03f, 0.45f), V(-0.5f, 0.02f, 0.56f)),
+            Limb("LegBackL", "Hips", LimbRole.Leg, 0f, [0.13f, 0.1f, 0.075f, 0.07f], V(-0.36f, 0.3f, -0.62f), V(-0.66f, 0.24f, -0.58f), V(-0.72f, 0.05f, -0.52f), V(-0.74f, 0.03f, -0.36f)),
+            Limb("LegFrontL", "Chest", LimbRole.Leg, 0.5f, [0.11f, 0.09f, 0.07f, 0.065f], V(-0.33f, 0.3f, 0.36f), V(-0.6f, 0.24f, 0.42f), V(-0.66f, 0.05f, 0.46f), V(-0.68f, 0.03f, 0.6f)),
         ],
-        Jaw = new JawDescription(V(0f, 0.28f, 0.75f), V(0f, 0.25f, 1.95f), 0.13f, 0.04f, 35f),
-        Eye = new EyeDescription(V(-0.12f, 0.48f, 0.95f), 0.084f, V(-0.5f, 0.4f, 0.75f)),
+        Jaw = new JawDescription(V(0f, 0.29f, 0.78f), V(0f, 0.26f, 2.0f), 0.17f, 0.05f, 35f),
+        Eye = new EyeDescription(V(-0.14f, 0.53f, 0.98f), 0.1f, V(-0.5f, 0.4f, 0.75f)),
         Appendages =
         [
-            Scute("Scute1L", "Tail2", -1.5f, 0.36f), Scute("Scute2L", "Tail1", -1.15f, 0.42f), Scute("Scute3L", "Tail1", -0.8f, 0.5f),
-            Scute("Scute4L", "Hips", -0.45f, 0.54f), Scute("Scute5L", "Spine", -0.1f, 0.56f), Scute("Scute6L", "Chest", 0.25f, 0.53f),
+            Scute("Scute1L", "Tail2", -1.5f, 0.39f), Scute("Scute2L", "Tail1", -1.15f, 0.45f), Scute("Scute3L", "Tail1", -0.8f, 0.55f),
+            Scute("Scute4L", "Hips", -0.45f, 0.6f), Scute("Scute5L", "Spine", -0.1f, 0.62f), Scute("Scute6L", "Chest", 0.25f, 0.59f),
+            new("NostrilL", "Head", AppendageShape.Ellipsoid, V(-0.06f, 0.4f, 1.9f), V(-0.06f, 0.42f, 1.96f), 0.035f, Hex("#3F7533")) { Mirror = true },
         ],
         Palette = new CreaturePalette(Hex("#5E9C4A"), Hex("#E6E3A1"), Hex("#3F7533")),
+        BellyShare = 0.38f,
         WalkSpeed = 0.5f,
         RunSpeed = 1.5f,
         TurnRate = 60f,
     };
 
     private static AppendageDescription Scute(string name, string bone, float z, float y) =>
-        new(name, bone, AppendageShape.Cone, V(-0.1f, y - 0.04f, z), V(-0.1f, y + 0.06f, z - 0.02f), 0.04f, Hex("#3F7533")) { Mirror = true };
+        new(name, bone, AppendageShape.Cone, V(-0.13f, y - 0.05f, z), V(-0.13f, y + 0.1f, z - 0.02f), 0.05f, Hex("#3F7533")) { Mirror = true };
 
     private static CreatureDescription KillerWhale() => new()
     {
@@ -77,7 +84,9 @@ public static partial class CreatureCatalogue
         Eye = new EyeDescription(V(-0.3f, 0.72f, 1.12f), 0.084f, V(-0.9f, 0f, 0.4f)),
         Appendages =
         [
-            new("PatchL", "Head", AppendageShape.Ellipsoid, V(-0.31f, 0.8f, 0.9f), V(-0.33f, 0.82f, 1.22f), 0.09f, Hex("#F5F7FA")) { Mirror = true, Flatten = 0.3f },
+            // The white patch sits above and behind the eye; the grey saddle behind the fin.
+            new("PatchL", "Head", AppendageShape.Ellipsoid, V(-0.33f, 0.8f, 0.62f), V(-0.34f, 0.84f, 1.0f), 0.11f, Hex("#F5F7FA")) { Mirror = true, Flatten = 0.3f },
+            new("SaddleL", "Spine", AppendageShape.Ellipsoid, V(-0.3f, 0.98f, -0.4f), V(-0.3f, 1.0f, 0.05f), 0.1f, Hex("#8A919E")) { Mirror = true, Flatten = 0.3f },
             new("DorsalFin", "Spine", AppendageShape.Cone, V(0f, 1.02f, 0.2f), V(0f, 1.75f, -0.12f), 0.22f, Hex("#22252E")) { Flatten = 0.22f },
             new("FlukeL", "Tail3", AppendageShape.Ellipsoid, V(0f, 0.6f, -1.82f), V(-0.55f, 0.6f, -2.1f), 0.14f, Hex("#22252E")) { Mirror = true, Flatten = 0.3f, FlattenAxis = V(0f, 1f, 0f) },
         ],
@@ -89,22 +98,24 @@ public static partial class CreatureCatalogue
 
     private static CreatureDescription Seal() => new()
     {
+        // Plump and low on its belly, the head held up, fore flippers flat on the ground beside the chest and
+        // the pair of hind flippers at the tail.
         Name = "Seal",
         Kind = CreatureKind.Swimmer,
         Spine =
         [
-            S(-1.1f, 0.22f, 0.05f, 0.04f), S(-0.85f, 0.24f, 0.15f, 0.12f), S(-0.5f, 0.3f, 0.3f, 0.24f), S(-0.05f, 0.34f, 0.38f, 0.3f),
-            S(0.4f, 0.36f, 0.34f, 0.28f), S(0.7f, 0.45f, 0.24f, 0.22f), S(0.9f, 0.6f, 0.22f, 0.21f), S(1.1f, 0.62f, 0.15f, 0.13f),
-            S(1.24f, 0.6f, 0.08f, 0.07f),
+            S(-1.1f, 0.2f, 0.06f, 0.04f), S(-0.85f, 0.23f, 0.17f, 0.13f), S(-0.5f, 0.3f, 0.33f, 0.26f), S(-0.05f, 0.35f, 0.42f, 0.33f),
+            S(0.4f, 0.38f, 0.37f, 0.31f), S(0.72f, 0.5f, 0.26f, 0.24f), S(0.9f, 0.68f, 0.22f, 0.21f), S(1.1f, 0.72f, 0.16f, 0.14f),
+            S(1.25f, 0.7f, 0.09f, 0.075f),
         ],
         Bones = [new("Tail2", 0), new("Tail1", 1), new("Hips", 3), new("Chest", 4), new("Neck", 5), new("Head", 6)],
-        Limbs = [Limb("FlipperL", "Chest", LimbRole.Flipper, 0f, [0.08f, 0.06f, 0.04f], V(-0.3f, 0.2f, 0.45f), V(-0.5f, 0.05f, 0.55f), V(-0.6f, 0.02f, 0.7f))],
-        Jaw = new JawDescription(V(0f, 0.52f, 0.95f), V(0f, 0.52f, 1.25f), 0.1f, 0.03f),
-        Eye = new EyeDescription(V(-0.15f, 0.7f, 1.0f), 0.098f, V(-0.6f, 0.1f, 0.8f)),
+        Limbs = [Limb("FlipperL", "Chest", LimbRole.Flipper, 0f, [0.09f, 0.08f, 0.055f], V(-0.34f, 0.2f, 0.5f), V(-0.52f, 0.06f, 0.44f), V(-0.66f, 0.03f, 0.26f))],
+        Jaw = new JawDescription(V(0f, 0.61f, 0.98f), V(0f, 0.61f, 1.27f), 0.1f, 0.03f),
+        Eye = new EyeDescription(V(-0.14f, 0.8f, 1.02f), 0.1f, V(-0.6f, 0.1f, 0.8f)),
         Appendages =
         [
-            new("RearFlipperL", "Tail2", AppendageShape.Ellipsoid, V(-0.05f, 0.2f, -1.02f), V(-0.3f, 0.15f, -1.35f), 0.1f, Hex("#5E6E7A")) { Mirror = true, Flatten = 0.3f, FlattenAxis = V(0f, 1f, 0f) },
-            new("Nose", "Head", AppendageShape.Ellipsoid, V(0f, 0.64f, 1.27f), V(0f, 0.65f, 1.34f), 0.035f, Hex("#2A2F36")),
+            new("RearFlipperL", "Tail2", AppendageShape.Ellipsoid, V(-0.05f, 0.18f, -1.02f), V(-0.32f, 0.12f, -1.38f), 0.12f, Hex("#5E6E7A")) { Mirror = true, Flatten = 0.3f, FlattenAxis = V(0f, 1f, 0f) },
+            new("Nose", "Head", AppendageShape.Ellipsoid, V(0f, 0.74f, 1.29f), V(0f, 0.75f, 1.36f), 0.04f, Hex("#2A2F36")),
         ],
         Palette = new CreaturePalette(Hex("#8A9BA8"), Hex("#D9E2E8"), Hex("#5E6E7A")),
         WalkSpeed = 0.4f,

@@ -25,7 +25,8 @@ public static class CreatureClipNames
     public const string Touched2 = "Touched2";
     public const string Dance = "Dance";
     public const string Jump = "Jump";
+    public const string Hop = "Hop";
 
     /// <summary>Every clip name, in viewer order.</summary>
-    public static readonly string[] All = [Idle, IdleOpen, MouthClosed, Walk, Run, Turn, AttackStart, AttackThreat, AttackEnd, DefendStart, DefendWait, DefendEnd, Block, Damage, Death, Winning, Roar, Eat, Touched, Touched2, Dance, Jump];
+    public static readonly string[] All = [Idle, IdleOpen, MouthClosed, Walk, Run, Turn, AttackStart, AttackThreat, AttackEnd, DefendStart, DefendWait, DefendEnd, Block, Damage, Death, Winning, Roar, Eat, Touched, Touched2, Dance, Jump, Hop];
 }

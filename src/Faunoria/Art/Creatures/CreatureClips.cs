@@ -41,6 +41,7 @@ internal static class CreatureClips
             Between(r, N.Touched2, 0.7f, Pose.Rest, Pose.Lunge, back: true),
             Dance(r),
             Jump(r),
+            Hop(r),
         };
         return clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
     }
@@ -115,7 +116,8 @@ internal static class CreatureClips
 
     private static AnimationClip Idle(Roles r, string name, float mouth)
     {
-        var b = new ClipBuilder(r.Model, name, 3f, true);
+        // Keys every 50 ms, so the blink (a tenth of a second each way) is not smoothed away.
+        var b = new ClipBuilder(r.Model, name, 3f, true, 60);
         b.Rotate(r.Torso, (_, t) => new Vector3(1.5f * MathF.Sin(Tau * t), 0f, 0f));
         b.Rotate(r.Neck, (_, t) => new Vector3(-1.5f * MathF.Sin(Tau * t), 2f * MathF.Sin((Tau * t) + 1f), 0f));
         b.Rotate(r.Head, t => new Vector3(2.5f * MathF.Sin((Tau * t) + 0.8f), 3f * MathF.Sin(Tau * t), 0f));
@@ -124,6 +126,10 @@ internal static class CreatureClips
         b.Rotate(r.FlipperTops, (i, t) => new Vector3(0f, 0f, 6f * MathF.Sin((Tau * t) + i)));
         b.Move(r.Hips, t => new Vector3(0f, 0.006f * r.Height * MathF.Sin(Tau * t), 0f));
         b.Shape("Mouth", _ => mouth);
+
+        // One slow breath a loop, and one blink late in it.
+        b.Shape("Breath", t => 50f - (50f * MathF.Cos(Tau * t)));
+        b.Shape("Blink", t => 100f * Bump((t - 0.62f) / 0.07f));
         return b.Build();
     }
 
@@ -279,6 +285,24 @@ internal static class CreatureClips
         b.Rotate(r.FlipperTops, (i, t) => new Vector3(0f, 0f, 30f * Bump((t - 0.25f) / 0.5f) * (i % 2 == 0 ? 1f : -1f)));
         b.Shape("Mouth", t => 50f * Bump((t - 0.25f) / 0.5f));
         b.Event("OnWater", 0.8f);
+        return b.Build();
+    }
+
+    // The battle hop: a crouch, a leap with the legs tucked and the tail up, a landing crouch that meets the stance.
+    // No events: the body itself plays the landing. The leap's top is at half the clip; the feet are down again
+    // from three quarters on.
+    private static AnimationClip Hop(Roles r)
+    {
+        var b = new ClipBuilder(r.Model, N.Hop, 0.9f, false, 24);
+        Func<float, float> air = t => Bump((t - 0.2f) / 0.55f);
+        Apply(b, r, Pose.Crouch, t => Bump(t / 0.2f) + Bump((t - 0.75f) / 0.25f));
+        b.Move("Root", t => new Vector3(0f, 0.28f * r.Height * air(t), 0f));
+        b.Rotate(r.LegTops, (_, t) => new Vector3(-18f * air(t), 0f, 0f));
+        b.Rotate(r.LegMids, (_, t) => new Vector3(30f * air(t), 0f, 0f));
+        b.Rotate(r.Tail, (i, t) => new Vector3(-6f * air(t), 0f, 0f));
+        b.Rotate(r.ArmTops, (_, t) => new Vector3(-30f * air(t), 0f, 0f));
+        b.Rotate(r.Head, t => new Vector3(-6f * air(t), 0f, 0f));
+        b.Shape("Mouth", t => 30f * air(t));
         return b.Build();
     }
 

@@ -22,7 +22,11 @@ public static class CreatureControllers
         ("isRoaring", N.Roar), ("isMoving", N.Walk), ("isGame", N.Dance),
     ];
 
-    /// <summary>The battle controller of a creature.</summary>
+    /// <summary>
+    /// The battle controller of a creature. Its Grounded blends idle, walk and run at forward 0, 1 and 2 (a body
+    /// walks at 1 and runs at 2); "Base Layer.Jump" plays the hop with Grounded's root motion, so a running jump
+    /// carries on, and lands back in Grounded.
+    /// </summary>
     public static AnimatorController Battle(CreatureModel model)
     {
         AnimatorState State(string name, string clip, params AnimatorTransition[] transitions) =>
@@ -31,7 +35,7 @@ public static class CreatureControllers
             new() { Name = name, Destination = destination, HasExitTime = true, ExitTime = 1f, Duration = duration };
         AnimatorCondition If(string flag) => new(flag, AnimatorConditionMode.If);
 
-        var grounded = Grounded(model);
+        var grounded = Grounded(model, battle: true);
         grounded.Transitions.AddRange(
         [
             new AnimatorTransition { Name = "TAttack", Destination = "Attack", Conditions = [If("attack")], Duration = 0.1f },
@@ -50,6 +54,7 @@ public static class CreatureControllers
                 State("Block", N.Block, AtEnd("Base Layer.Grounded", "TEndBlock", 0.15f)),
                 State("Death", N.Death),
                 State("Winning", N.Winning, AtEnd("Base Layer.Grounded", null, 0.25f)),
+                new AnimatorState { Name = "Jump", Clip = model.Clip(N.Hop), RootMotion = grounded.RootMotion, Transitions = [AtEnd("Base Layer.Grounded", null, 0.12f)] },
             ],
             SubMachines =
             [
@@ -161,23 +166,25 @@ public static class CreatureControllers
     }
 
     /// <summary>
-    /// Idle, walk and run blended by "forward" (0, 0.5, 1), with root motion from the parameters: forward speed
-    /// rising to the walk speed at 0.5 and the run speed at 1, yaw at the creature's turn rate times "turn".
+    /// Idle, walk and run blended by "forward" (0, 0.5, 1; for the battle body 0, 1, 2), with root motion from the
+    /// parameters: forward speed rising to the walk speed at the walk's threshold and the run speed at the run's,
+    /// yaw at the creature's turn rate times "turn".
     /// </summary>
-    private static AnimatorState Grounded(CreatureModel model, string idle = N.Idle)
+    private static AnimatorState Grounded(CreatureModel model, string idle = N.Idle, bool battle = false)
     {
         var d = model.Description;
         var sideways = d.Kind == CreatureKind.Crab;
+        var walk = battle ? 1f : 0.5f;
         return new AnimatorState
         {
             Name = "Grounded",
             BlendParameter = "forward",
-            Blend = [new(0f, model.Clip(idle)!), new(0.5f, model.Clip(N.Walk)!), new(1f, model.Clip(N.Run)!)],
+            Blend = [new(0f, model.Clip(idle)!), new(walk, model.Clip(N.Walk)!), new(2f * walk, model.Clip(N.Run)!)],
             RootMotion = p =>
             {
-                var f = Math.Clamp(p.GetFloat("forward"), -1f, 1f);
+                var f = Math.Clamp(p.GetFloat("forward"), -2f * walk, 2f * walk);
                 var a = MathF.Abs(f);
-                var speed = (a <= 0.5f ? d.WalkSpeed * (a / 0.5f) : d.WalkSpeed + ((d.RunSpeed - d.WalkSpeed) * ((a - 0.5f) / 0.5f))) * MathF.Sign(f);
+                var speed = (a <= walk ? d.WalkSpeed * (a / walk) : d.WalkSpeed + ((d.RunSpeed - d.WalkSpeed) * ((a - walk) / walk))) * MathF.Sign(f);
                 var velocity = sideways ? new Vector3(speed, 0f, 0f) : new Vector3(0f, 0f, speed);
                 return (velocity, d.TurnRate * Math.Clamp(p.GetFloat("turn"), -1f, 1f));
             },

@@ -52,6 +52,15 @@ public sealed record CreatureDescription
     /// <summary>Bands across the body in the accent colour: centre z and half-width (a clownfish's stripes).</summary>
     public (float Z, float HalfWidth)[] Stripes { get; init; } = [];
 
+    /// <summary>
+    /// How much of the body's height, from below, the belly region takes on the page (and so underneath the body):
+    /// 0 for none. It thins out towards the tail and the nose.
+    /// </summary>
+    public float BellyShare { get; init; } = 0.32f;
+
+    /// <summary>Where the belly region starts, in body sections from the tail tip.</summary>
+    public float BellyFrom { get; init; } = 2f;
+
     /// <summary>True for a swimmer whose tail beats up and down (whales), false for side to side.</summary>
     public bool VerticalStroke { get; init; }
 

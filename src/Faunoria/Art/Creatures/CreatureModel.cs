@@ -4,7 +4,7 @@ using Faunoria.Engine.Rendering;
 namespace Faunoria.Art.Creatures;
 
 /// <summary>
-/// A built creature: its rigged, skinned mesh (blend shape 0 "Mouth", 1 "Blink"), the skeleton, the clips by
+/// A built creature: its rigged, skinned mesh (blend shape 0 "Mouth", 1 "Blink", 2 "Breath"), the skeleton, the clips by
 /// name, the side-view page outline, and for each vertex the body part it belongs to. Shared by every copy
 /// of the creature; treat it as read-only.
 /// </summary>

@@ -10,8 +10,9 @@ namespace Faunoria.Art.Creatures;
 /// </summary>
 internal static class CreatureShapes
 {
-    public const int BodySides = 18;
-    public const int TubeSides = 10;
+    // Enough sides that a body a third of the screen high shows no facets; CPU skinning pays per vertex.
+    public const int BodySides = 26;
+    public const int TubeSides = 14;
 
     /// <summary>
     /// A loft of ellipses along a centre line. Ring i sits at <paramref name="centre"/>(t) with half-sizes from
@@ -22,6 +23,7 @@ internal static class CreatureShapes
         var top = new List<Vector3>();
         var bottom = new List<Vector3>();
         var start = m.Count;
+        var firstTriangle = m.Triangles.Count;
         for (var r = 0; r < rings; r++)
         {
             var t = r / (float)(rings - 1);
@@ -56,6 +58,7 @@ internal static class CreatureShapes
         m.Fan(tail, start, BodySides);
         var nose = m.Add(centre(1f) + (tangent(1f) * (MathF.Min(w1, h1) * 0.8f)), tangent(1f), color(1f, 0f), weight(1f), part);
         m.Fan(nose, start + ((rings - 1) * BodySides), BodySides);
+        m.SmoothNormals(start, firstTriangle);
 
         var outline = new List<Vector3> { m.Positions[tail] };
         outline.AddRange(top);
@@ -68,9 +71,10 @@ internal static class CreatureShapes
     /// <summary>A tapered tube through the joints, its far end rounded; each segment skinned to its bone.</summary>
     public static List<Vector3> Tube(MeshAssembler m, Vector3[] joints, float[] radii, int attachBone, int[] bones, Color color, int part)
     {
-        const int perSegment = 3;
+        const int perSegment = 4;
         var segments = joints.Length - 1;
         var start = m.Count;
+        var firstTriangle = m.Triangles.Count;
         var rings = 0;
         var left = new List<Vector3>();
         var right = new List<Vector3>();
@@ -124,6 +128,7 @@ internal static class CreatureShapes
         m.Fan(pole, start + ((rings - 1) * TubeSides), TubeSides);
         var top = m.Add(joints[0] - (Direction(joints, 0, 0f) * Radius(radii, 0) * 0.5f), -Direction(joints, 0, 0f), color, ChainWeight(0f, attachBone, bones), part);
         m.Fan(top, start, TubeSides);
+        m.SmoothNormals(start, firstTriangle);
 
         var outline = new List<Vector3>(left);
         var tipSide = SideNormal(lastDir);
@@ -148,8 +153,9 @@ internal static class CreatureShapes
         var squash = Vec3.Normalized(flattenAxis);
         Vector3 Squash(Vector3 v) => squash == Vector3.Zero ? v : v - (squash * (Vector3.Dot(v, squash) * (1f - flatten)));
         Vector3 SquashNormal(Vector3 n) => squash == Vector3.Zero || flatten <= 0f ? n : n + (squash * (Vector3.Dot(n, squash) * ((1f / flatten) - 1f)));
-        const int rings = 9;
+        const int rings = 12;
         var start = m.Count;
+        var firstTriangle = m.Triangles.Count;
         var bw = BoneWeight.Single(bone);
         for (var r = 0; r < rings; r++)
         {
@@ -183,6 +189,7 @@ internal static class CreatureShapes
         m.Fan(basePole, start, TubeSides);
         var tipPole = m.Add(to, dir, color, bw, part);
         m.Fan(tipPole, start + ((rings - 1) * TubeSides), TubeSides);
+        m.SmoothNormals(start, firstTriangle);
 
         // Side-view silhouette: the profile sampled on both sides of the axis in the ZY plane.
         var side = SideNormal(dir);

@@ -4,6 +4,7 @@ using Faunoria.Engine.Globalization;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Ui;
+using Faunoria.Analytics;
 using Faunoria.Art.Ui;
 using Faunoria.Foundation;
 using Faunoria.Shell.Menus;
@@ -65,8 +66,12 @@ public static class MainMenuView
         var helpButton = ShellUi.Button(centre, "Help", ShellUi.Text("menu_help"), AppPalette.Sea, new Vector2(200f, -130f), new Vector2(340f, 96f), () => { }, 30f);
         help.HelpButton = helpButton.GameObject;
 
-        var helpPanel = HelpPanel(root.Transform);
+        // The help panel's use is counted from its button to its close button.
+        var helpUse = root.GameObject.AddComponent<DataMiningTapRecorder>();
+        helpUse.eventName = UsageRecordNames.Help;
+        var helpPanel = HelpPanel(root.Transform, helpUse);
         helpButton.OnClick.Add(() => helpPanel.SetActive(true));
+        helpButton.OnClick.Add(helpUse.OnButtonTap);
 
         var gatePanel = GatePanel(root.Transform, gate);
         var shop = ShellUi.Button(centre, "Shop", ShellUi.Text("menu_shop"), AppPalette.Stone, new Vector2(0f, -290f), new Vector2(420f, 64f), () => gatePanel.SetActive(true), 24f);
@@ -83,12 +88,16 @@ public static class MainMenuView
         sprite.Transform.LocalPosition = new Vector3(0f, (widget.Height / 2f) + 10f, 0f);
     }
 
-    private static GameObject HelpPanel(Transform root)
+    private static GameObject HelpPanel(Transform root, DataMiningTapRecorder helpUse)
     {
         var (panel, centre, _) = ShellUi.ModalCard(root, "Help Panel", 20, AppPalette.Dim, new Vector2(720f, 420f), AppPalette.Paper);
         ShellUi.Label(centre, ShellUi.Text("menu_help"), 44f, AppPalette.DeepTeal, new Vector2(0f, 150f));
         ShellUi.Label(centre, ShellUi.Text("menu_helptext"), 28f, AppPalette.DeepTeal, new Vector2(0f, 20f), 620f, UiFont.Text);
-        ShellUi.Button(centre, "Close", ShellUi.Text("dismiss"), AppPalette.Orange, new Vector2(0f, -150f), new Vector2(260f, 80f), () => panel.SetActive(false));
+        ShellUi.Button(centre, "Close", ShellUi.Text("dismiss"), AppPalette.Orange, new Vector2(0f, -150f), new Vector2(260f, 80f), () =>
+        {
+            panel.SetActive(false);
+            helpUse.OnCloseTap();
+        });
         panel.SetActive(false);
         return panel;
     }

@@ -30,7 +30,8 @@ public sealed class PageSceneTests
     {
         using var world = OnPage(scene, out var log);
         world.Step(30);
-        var buttons = GameObject.FindObjectsOfType<UIButton>();
+        // The page's own buttons; the media bar's home and reset leave the page (the media tests press those).
+        var buttons = GameObject.FindObjectsOfType<UIButton>().Where(b => !MediaBar.Owns(b.GameObject)).ToArray();
         Assert.NotEmpty(buttons);
         foreach (var button in buttons)
         {

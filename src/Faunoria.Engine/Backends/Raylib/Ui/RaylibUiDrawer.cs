@@ -144,7 +144,8 @@ public sealed class RaylibUiDrawer : IDisposable
             }
 
             var id = _images.TextureId(batch.Image);
-            var flip = batch.Image is TextureImage { Texture.IsRenderTarget: true };
+            // Engine textures, render targets or not, keep their rows bottom first on the GPU; UI bitmaps are top first.
+            var flip = batch.Image is TextureImage;
             for (var start = 0; start < batch.Count; start += MaxVerticesPerChunk)
             {
                 var count = Math.Min(MaxVerticesPerChunk, batch.Count - start);

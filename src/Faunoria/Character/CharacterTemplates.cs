@@ -1,0 +1,170 @@
+using System.Numerics;
+using Faunoria.Art.Creatures;
+using Faunoria.Art.Effects;
+using Faunoria.Audio;
+using Faunoria.Art.Sounds;
+using Faunoria.Creatures.Pages;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Physics;
+using Faunoria.Engine.Rendering.Particles;
+using Faunoria.Movement;
+
+namespace Faunoria.Character;
+
+/// <summary>
+/// The battle characters as templates under "Characters/": each a dinosaur of the creature pipeline with the
+/// battle controller, its root, body and brain, a rigid body, a body capsule on "Character", a head sphere on
+/// "Bite" riding the head bone, the two friction materials, its own sounds, a pool of footstep dust placed under
+/// its feet, and its numbers. The layers are defined here too.
+/// </summary>
+public static class CharacterTemplates
+{
+    /// <summary>The folder of the character templates.</summary>
+    public const string Folder = "Characters/";
+
+    /// <summary>Dust effects each character makes up front.</summary>
+    public const int PrewarmedDust = 8;
+
+    /// <summary>The template names with the creature each one wears; "TRex" is the fallback character.</summary>
+    public static readonly IReadOnlyList<(string Template, string Creature)> All =
+    [
+        ("TRex", "Trex"), ("Tracy", "Tracy"), ("Vel", "Vel"), ("Diplo", "Diplo"), ("Steg", "Steg"),
+    ];
+
+    /// <summary>
+    /// The numbers of each character: the T. rex the all-rounder, Vel fast and light, Diplo heavy and slow,
+    /// Tracy strong and sturdy, Steg slow but hard to push.
+    /// </summary>
+    public static Parameters ParametersOf(string template)
+    {
+        var (speed, strength, weight) = template switch
+        {
+            "Tracy" => (3f, 7f, 6f),
+            "Vel" => (8f, 4f, 2.5f),
+            "Diplo" => (2f, 5f, 9f),
+            "Steg" => (2.5f, 5.5f, 7f),
+            _ => (4f, 6f, 5f),
+        };
+        return new Parameters
+        {
+            characterName = template,
+            characterThumbPath = template,
+            speed = speed,
+            strength = strength,
+            weight = weight,
+            health = 10f,
+            canDie = true,
+            scaleModelFactor = 0.1f,
+        };
+    }
+
+    /// <summary>Defines the character layers and registers every character template.</summary>
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        CharacterLayers.Define(runtime);
+        foreach (var (template, _) in All)
+        {
+            runtime.Templates.Register(Folder + template, () => Create(template));
+        }
+    }
+
+    /// <summary>
+    /// Builds the character of a template name (unknown names get the T. rex's creature) at the scale of its
+    /// numbers; <paramref name="brain"/> adds the brain (an <see cref="IdleBrain"/> when none is given). Call it
+    /// inside a batch (template instantiation is one) so the character is born with everything in place.
+    /// </summary>
+    public static GameObject Create(string template, Func<GameObject, AbstractBrain>? brain = null)
+    {
+        var creature = All.FirstOrDefault(t => t.Template == template).Creature ?? "Trex";
+        var parameters = ParametersOf(template);
+        var model = CreatureFactory.Model(creature);
+        var root = CreatureFactory.Create(creature, battle: true);
+        root.Name = template;
+        root.Layer = CharacterLayers.CharacterLayer;
+        root.Transform.LocalScale = Vector3.One * parameters.scaleModelFactor;
+        root.GetComponent<Engine.Animation.Animator>()!.ApplyRootMotion = true;
+
+        var rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.Mass = parameters.weight;
+        rigidbody.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        var shape = BodyShape.Of(model);
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Direction = 2;
+        capsule.Center = shape.Centre;
+        capsule.Radius = shape.Radius;
+        capsule.Height = shape.Length;
+
+        // The centre of mass stays in the trunk: the biting head moves with the animation and must not drag it.
+        rigidbody.CenterOfMass = shape.Centre;
+        HeadSphere(root, shape);
+
+        var body = root.AddComponent<CharacterBehaviour>();
+        body.advancedSettings.zeroFrictionMaterial = new PhysicsMaterial("Zero Friction") { Friction = 0f };
+        body.advancedSettings.highFrictionMaterial = new PhysicsMaterial("High Friction") { Friction = 1f };
+        capsule.Material = body.advancedSettings.highFrictionMaterial;
+        body.sounds = AppClipsLibrary.ForFighter(creature);
+        var names = SoundLibrary.BattleNames(creature);
+        body.soundsName = new CharacterBehaviour.SoundsName
+        {
+            attack = names["Attack"],
+            idle = names["Idle"],
+            damage = names["Damage"],
+            hit = names["Hit"],
+            hitBlock = names["HitBlock"],
+            block = names["Block"],
+            walk = names["Walk"],
+            winning = names["Winning"],
+            death = names["Death"],
+        };
+        var size = parameters.scaleModelFactor * model.Mesh.Bounds.Size.Z;
+        body.footStepScaleFactor = 0.5f * size;
+        body.footStepParticle = FootstepPool(root, 0.5f * size);
+        var feet = shape.Feet;
+        body.rightFootStepOffset = feet.FrontRight;
+        body.leftFootStepOffset = feet.FrontLeft;
+        body.isQuadruped = model.Description.Kind == CreatureKind.Quadruped;
+        body.rightBackFootStepOffset = feet.BackRight;
+        body.leftBackFootStepOffset = feet.BackLeft;
+
+        // The battle clips' "OnRoar" (in Winning and Roar) needs a receiver; the body voices the roar itself.
+        root.AddComponent<PageAnimalEvents>().roarSound = "";
+
+        var mind = brain?.Invoke(root) ?? root.AddComponent<IdleBrain>();
+        var character = root.AddComponent<Character>();
+        character.param = parameters;
+        character.body = body;
+        character.brain = mind;
+        return root;
+    }
+
+    private static void HeadSphere(GameObject root, BodyShape shape)
+    {
+        var head = Scenes.PageSceneKit.Bone(root.Transform, "Head") ?? root.Transform;
+        var bite = new GameObject("Bite") { Layer = CharacterLayers.BiteLayer };
+        bite.Transform.SetParent(head, false);
+        bite.Transform.Position = root.Transform.TransformPoint(shape.HeadCentre);
+        bite.AddComponent<SphereCollider>().Radius = shape.HeadRadius;
+    }
+
+    // The pool sits on the character, at its origin; the dust template is an inactive child of the pool. Dust of a
+    // small dinosaur flies slower, as its puff is smaller.
+    private static PoolManager FootstepPool(GameObject root, float size)
+    {
+        var holder = new GameObject("Footsteps");
+        holder.Transform.SetParent(root.Transform, false);
+        var pool = holder.AddComponent<PoolManager>();
+        var dust = new GameObject("Dust");
+        dust.Transform.SetParent(holder.Transform, false);
+        var puff = EffectPresets.DustPuff(dust);
+        puff.StartSpeed = ParticleRange.Between(0.3f * size, 0.8f * size);
+        puff.Shape = ParticleShape.Cone(60f, 0.12f).At(new Vector3(0f, 0.12f, 0f));
+        dust.AddComponent<ParticleScale>();
+        var pooled = dust.AddComponent<PoolObject>();
+        dust.SetActive(false);
+        pool.templates = [pooled];
+        pool.startingObjects = PrewarmedDust;
+        pool.initializeOnStart = true;
+        return pool;
+    }
+}
