@@ -10,10 +10,10 @@ namespace Faunoria.Painting;
 /// of a dark stripe.
 /// <para>
 /// Pixels are RGBA8 in any row order, as long as the mask has the same; the mask comes from the line art, not from
-/// the colours, so a child's dark crayon is never mistaken for a line. One breadth-first pass from the areas'
-/// edges reaches every pixel once (a wave in eight directions, so distance is counted in chessboard steps); the
-/// queue and marks are kept per thread and reused, so a warm call allocates nothing. Nothing here touches a GPU,
-/// so it serves the painter's bake and a camera picture of a coloured page alike.
+/// the colours, so a child's dark crayon is never mistaken for a line. Two sweeps over the page, one forward and
+/// one back, carry each colour to the pixels nearest to it (distance counted in chessboard steps, the exact two-pass
+/// distance transform); the distances are kept per thread and reused, so a warm call allocates nothing. Nothing
+/// here touches a GPU, so it serves the painter's bake and a camera picture of a coloured page alike.
 /// </para>
 /// </summary>
 public static class PageSkin
@@ -27,11 +27,11 @@ public static class PageSkin
     /// <summary>Mask value: a line of the drawing.</summary>
     public const byte Line = 2;
 
+    // Chessboard steps to the nearest area pixel, per thread and reused (a page is 1024² or 2048² pixels).
     [ThreadStatic]
-    private static int[]? _queue;
+    private static ushort[]? _steps;
 
-    [ThreadStatic]
-    private static bool[]? _done;
+    private const ushort Far = ushort.MaxValue;
 
     /// <summary>
     /// Writes the skin of <paramref name="drawing"/> into <paramref name="skin"/> (which may be the same buffer).
@@ -57,68 +57,80 @@ public static class PageSkin
             drawing.CopyTo(skin);
         }
 
-        var queue = _queue is { } q && q.Length >= n ? q : _queue = new int[n];
-        var done = _done is { } d && d.Length >= n ? d : _done = new bool[n];
-        var tail = 0;
+        if (mask.IndexOf(Area) < 0)
+        {
+            return false;
+        }
 
-        // Seeds: area pixels next to anything that is not area. Their own colour stays.
+        var steps = (_steps is { } kept && kept.Length >= n ? kept : _steps = new ushort[n]).AsSpan(0, n);
+        for (var i = 0; i < n; i++)
+        {
+            steps[i] = mask[i] == Area ? (ushort)0 : Far;
+        }
+
+        // Forward: from the left and the row above; backward: from the right and the row below. With every step
+        // one long, these two sweeps give each pixel its exact chessboard distance to the areas, and the colour
+        // carried with it is that of an area pixel at that distance.
         for (var y = 0; y < height; y++)
         {
             var row = y * width;
             for (var x = 0; x < width; x++)
             {
                 var i = row + x;
-                var isArea = mask[i] == Area;
-                done[i] = isArea;
-                if (isArea && ((x > 0 && mask[i - 1] != Area) || (x + 1 < width && mask[i + 1] != Area) || (y > 0 && mask[i - width] != Area) || (y + 1 < height && mask[i + width] != Area)))
+                if (steps[i] == 0)
                 {
-                    queue[tail++] = i;
+                    continue;
+                }
+
+                var best = steps[i];
+                var from = -1;
+                if (x > 0 && steps[i - 1] < best - 1) (best, from) = ((ushort)(steps[i - 1] + 1), i - 1);
+                if (y > 0)
+                {
+                    var up = i - width;
+                    if (steps[up] < best - 1) (best, from) = ((ushort)(steps[up] + 1), up);
+                    if (x > 0 && steps[up - 1] < best - 1) (best, from) = ((ushort)(steps[up - 1] + 1), up - 1);
+                    if (x + 1 < width && steps[up + 1] < best - 1) (best, from) = ((ushort)(steps[up + 1] + 1), up + 1);
+                }
+
+                if (from >= 0)
+                {
+                    steps[i] = best;
+                    skin[i] = skin[from];
                 }
             }
         }
 
-        if (tail == 0)
+        for (var y = height - 1; y >= 0; y--)
         {
-            return mask.IndexOf(Area) >= 0;
-        }
-
-        // The wave: each pixel reached takes the colour of the pixel it was reached from.
-        for (var head = 0; head < tail; head++)
-        {
-            var i = queue[head];
-            var x = i % width;
-            var colour = skin[i];
-            var left = x > 0;
-            var right = x + 1 < width;
-            var up = i >= width;
-            var down = i + width < n;
-            if (left) Reach(i - 1, colour, skin, done, queue, ref tail);
-            if (right) Reach(i + 1, colour, skin, done, queue, ref tail);
-            if (up)
+            var row = y * width;
+            for (var x = width - 1; x >= 0; x--)
             {
-                Reach(i - width, colour, skin, done, queue, ref tail);
-                if (left) Reach(i - width - 1, colour, skin, done, queue, ref tail);
-                if (right) Reach(i - width + 1, colour, skin, done, queue, ref tail);
-            }
+                var i = row + x;
+                if (steps[i] == 0)
+                {
+                    continue;
+                }
 
-            if (down)
-            {
-                Reach(i + width, colour, skin, done, queue, ref tail);
-                if (left) Reach(i + width - 1, colour, skin, done, queue, ref tail);
-                if (right) Reach(i + width + 1, colour, skin, done, queue, ref tail);
+                var best = steps[i];
+                var from = -1;
+                if (x + 1 < width && steps[i + 1] < best - 1) (best, from) = ((ushort)(steps[i + 1] + 1), i + 1);
+                if (y + 1 < height)
+                {
+                    var down = i + width;
+                    if (steps[down] < best - 1) (best, from) = ((ushort)(steps[down] + 1), down);
+                    if (x > 0 && steps[down - 1] < best - 1) (best, from) = ((ushort)(steps[down - 1] + 1), down - 1);
+                    if (x + 1 < width && steps[down + 1] < best - 1) (best, from) = ((ushort)(steps[down + 1] + 1), down + 1);
+                }
+
+                if (from >= 0)
+                {
+                    steps[i] = best;
+                    skin[i] = skin[from];
+                }
             }
         }
 
         return true;
-    }
-
-    private static void Reach(int j, uint colour, Span<uint> skin, bool[] done, int[] queue, ref int tail)
-    {
-        if (!done[j])
-        {
-            done[j] = true;
-            skin[j] = colour;
-            queue[tail++] = j;
-        }
     }
 }

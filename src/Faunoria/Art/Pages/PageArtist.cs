@@ -113,6 +113,26 @@ internal sealed class PageArtist
         return [a, b, c];
     }
 
+    /// <summary>
+    /// A hash of the animal's lines (FNV-1a over the points' bits), which change whenever the creature's body does,
+    /// without anything here changing; cached page pictures carry it in their names.
+    /// </summary>
+    public uint Fingerprint(BookPage page)
+    {
+        var hash = 2166136261u;
+        foreach (var (points, closed, isSolid) in AnimalShapes(page.Animal))
+        {
+            hash = (hash ^ (uint)points.Length ^ (closed ? 1u << 30 : 0u) ^ (isSolid ? 1u << 31 : 0u)) * 16777619u;
+            foreach (var p in points)
+            {
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(p.X)) * 16777619u;
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(p.Y)) * 16777619u;
+            }
+        }
+
+        return hash;
+    }
+
     /// <summary>Where the page's own animal is drawn: its page square on the sheet.</summary>
     public PagePlacement Placement(BookPage page) => PageLayouts.For(page).Animal.Fit(AnimalShapes(page.Animal).SelectMany(s => s.Points));
 

@@ -37,6 +37,9 @@ public sealed class PageRenderer : IDisposable
     /// </summary>
     public PagePlacement AnimalPlacement(BookPage page) => _artist.Placement(page);
 
+    /// <summary>A hash of the page's animal drawing, which moves when the creature's body changes.</summary>
+    public uint Fingerprint(BookPage page) => _artist.Fingerprint(page);
+
     /// <summary>Millimetres of the sheet per pixel of a page rendered <paramref name="width"/> pixels wide.</summary>
     public static float MillimetresPerPixel(int width) => PageArtist.WidthMm / Math.Clamp(width, 16, 8192);
 
