@@ -130,12 +130,38 @@ public static class CharacterTemplates
         // The battle clips' "OnRoar" (in Winning and Roar) needs a receiver; the body voices the roar itself.
         root.AddComponent<PageAnimalEvents>().roarSound = "";
 
+        var (sight, touch) = Senses(root, shape);
         var mind = brain?.Invoke(root) ?? root.AddComponent<IdleBrain>();
+        mind.sight ??= sight;
+        mind.touch ??= touch;
         var character = root.AddComponent<Character>();
         character.param = parameters;
         character.body = body;
         character.brain = mind;
         return root;
+    }
+
+    /// <summary>How far a character sees, in its model's units (a metre at the usual scale).</summary>
+    public const float SightRange = 10f;
+
+    // Sight sees the other dinosaurs' bodies only (their heads' "Bite" spheres and the sight spheres, being
+    // triggers, stay out); touch feels bodies and bites.
+    private static (SightSense Sight, TouchSense Touch) Senses(GameObject root, BodyShape shape)
+    {
+        var head = Scenes.PageSceneKit.Bone(root.Transform, "Head") ?? root.Transform;
+        var eyes = new GameObject("Eyes");
+        eyes.Transform.SetParent(head, false);
+        eyes.Transform.Position = root.Transform.TransformPoint(shape.HeadCentre);
+        var range = root.AddComponent<SphereCollider>();
+        range.IsTrigger = true;
+        range.Radius = SightRange;
+        var sight = root.AddComponent<SightSense>();
+        sight.eyes = eyes.Transform;
+        sight.viewRangeCollider = range;
+        sight.sightLayer = 1 << CharacterLayers.CharacterLayer;
+        var touch = root.AddComponent<TouchSense>();
+        touch.touchSenseLayer = (1 << CharacterLayers.CharacterLayer) | (1 << CharacterLayers.BiteLayer);
+        return (sight, touch);
     }
 
     private static void HeadSphere(GameObject root, BodyShape shape)

@@ -26,7 +26,7 @@ public sealed class GalleryShooter : Behaviour
 
     private const int ShotSize = 420;
     private const int PageDpi = 60;
-    private const float SceneSettleSeconds = 1.2f;
+    private const float SceneSettleSeconds = 1.5f;
 
     /// <summary>The folder the pictures and the index go to.</summary>
     public string Directory { get; set; } = "gallery";
@@ -65,9 +65,25 @@ public sealed class GalleryShooter : Behaviour
         var shots = new List<(string, string)>();
         foreach (var scene in Scenes)
         {
-            if (!GameObject.Runtime.Scenes.LoadScene(scene))
+            // Each scene opens as it would on its own (--scene NAME): what earlier scenes kept alive (the AR
+            // session with the desk's phone where the last page left it, singletons) goes first.
+            foreach (var kept in GameObject.Runtime.Roots().Where(r => r.IsPersistent && r != GameObject).ToArray())
+            {
+                GameObject.Destroy(kept);
+            }
+
+            yield return null;
+            var scenes = GameObject.Runtime.Scenes;
+            if (!scenes.LoadScene(scene))
             {
                 continue;
+            }
+
+            // The scene opens at the end of this frame; then it gets time to fade in and settle.
+            var asked = DateTime.UtcNow;
+            while (scenes.ActiveSceneName != scene && (DateTime.UtcNow - asked).TotalSeconds < 5)
+            {
+                yield return null;
             }
 
             yield return new WaitForRealSeconds(SceneSettleSeconds);
@@ -142,8 +158,8 @@ public sealed class GalleryShooter : Behaviour
             var cell = 0;
             var bounds = model.Mesh.Bounds;
             var radius = MathF.Max(bounds.Extents.Length(), 0.1f);
-            var distance = radius * 1.08f / MathF.Sin(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
-            ground.Transform.LocalScale = new Vector3(radius * 12f, 1f, radius * 12f);
+            var distance = radius * 0.92f / MathF.Sin(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+            ground.Transform.LocalScale = new Vector3(radius * 80f, 1f, radius * 80f);
             ground.Transform.Position = bounds.Center with { Y = 0f };
 
             foreach (var pose in GalleryPose.All)

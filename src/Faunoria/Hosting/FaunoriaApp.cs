@@ -77,9 +77,10 @@ public sealed class FaunoriaApp
         IReadOnlyList<string> args = _options.Camera is { } camera ? [.. _options.Raw, "--set", "camera=" + camera] : _options.Raw;
 
         // The contact sheet walks through every scene; it keeps what they save in a folder of its own, so the
-        // user's progress and settings are not touched by it.
+        // user's progress and settings are not touched by it, and shows them in English unless --lang says otherwise.
         var dataDir = _options.DataDir ?? (_options.ExportGalleryDir is null ? null : Path.Combine(Path.GetTempPath(), $"faunoria-gallery-data-{Environment.ProcessId}"));
-        using var storage = PersistentServices.Install(dataDir, _options.Language, args);
+        var language = _options.Language ?? (_options.ExportGalleryDir is null ? null : "English");
+        using var storage = PersistentServices.Install(dataDir, language, args);
         Engine.Settings.Settings.Current.WarnUnknown(KnownSettings.All);
         if (_options.ShowUsageRecords)
         {

@@ -10,6 +10,7 @@ public enum CollectorReply
 {
     Ok,
     ServerError,
+    NotFound,
     NoAnswer,
     Redirect,
     Huge,
@@ -117,6 +118,9 @@ public sealed class FakeCollector : IDisposable
                     continue;
                 case CollectorReply.ServerError:
                     response.StatusCode = 500;
+                    break;
+                case CollectorReply.NotFound:
+                    response.StatusCode = 404;
                     break;
                 case CollectorReply.Redirect:
                     response.StatusCode = 302;

@@ -97,6 +97,7 @@ public sealed class UsageReportTests : AnalyticsWorld
 
     [Theory]
     [InlineData(CollectorReply.ServerError, 2)]
+    [InlineData(CollectorReply.NotFound, 2)]
     [InlineData(CollectorReply.NoAnswer, 2)]
     [InlineData(CollectorReply.Redirect, 2)]
     [InlineData(CollectorReply.Huge, 2)]

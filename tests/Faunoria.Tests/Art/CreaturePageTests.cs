@@ -55,8 +55,11 @@ public class CreaturePageTests
 
             var vertices = Enumerable.Range(0, model.Mesh.VertexCount).Where(i => model.VertexParts[i] == index).ToArray();
             // Vertices on the silhouette sample the line itself, which counts as the part's own edge.
+            // A mirrored pair (HornL and its twin HornLFar) lies on one place of the side view: the near one's
+            // region is what the far one wears, as a child colours both alike.
             var line = CreaturePage.Line.ToRgba32();
-            var own = vertices.Count(i => At(page, model.Mesh.Uv[i]) is var c && (c == recoloured.ColourOf(part) || c == line));
+            var twin = recoloured.ColourOf(part.EndsWith("Far", StringComparison.Ordinal) ? part[..^3] : part + "Far");
+            var own = vertices.Count(i => At(page, model.Mesh.Uv[i]) is var c && (c == recoloured.ColourOf(part) || c == twin || c == line));
             Assert.True(own >= vertices.Length * 0.7, $"{name}.{part}: {own} of {vertices.Length} vertices see their own region");
         }
     }

@@ -66,4 +66,30 @@ public sealed class CreatureSurfaceTests(ITestOutputHelper output)
         Assert.NotEmpty(moved);
         Assert.All(moved, i => Assert.Equal("Body", model.PartNames[model.VertexParts[i]]));
     }
+
+    [Theory]
+    [MemberData(nameof(AllCreatures))]
+    public void EyesShowWhiteAndPupilAndTheLidsWearTheHeadsColour(string name)
+    {
+        // Lids that sample the drawn pupil or an outline give the animal a dark mask; an eyeball projected from
+        // the side smears the eye's outline over its top and front.
+        const int size = CreaturePage.Size;
+        var model = CreatureFactory.Model(name);
+        var page = CreaturePage.Render(model, filled: true, size);
+        uint At(Vector2 uv) => page[(Math.Clamp((int)((1f - uv.Y) * size), 0, size - 1) * size) + Math.Clamp((int)(uv.X * size), 0, size - 1)];
+        var palette = model.Description.Palette;
+        var lid = Array.IndexOf(model.PartNames, "Lid");
+        var eye = Array.IndexOf(model.PartNames, "Eye");
+        var lids = Enumerable.Range(0, model.Mesh.VertexCount).Where(i => model.VertexParts[i] == lid).ToArray();
+        Assert.All(lids, i => Assert.Equal(palette.Body.WithAlpha(1f).ToRgba32(), At(model.Mesh.Uv[i])));
+
+        // The pupil's own outline is part of the drawn eye; the eye's outline ring must not cover much of it.
+        var eyeColours = new[] { palette.EyeWhite, palette.Pupil, CreaturePage.Line }.Select(c => c.WithAlpha(1f).ToRgba32()).ToHashSet();
+        var eyes = Enumerable.Range(0, model.Mesh.VertexCount).Where(i => model.VertexParts[i] == eye).ToArray();
+        var own = eyes.Count(i => eyeColours.Contains(At(model.Mesh.Uv[i])));
+        var lines = eyes.Count(i => At(model.Mesh.Uv[i]) == CreaturePage.Line.ToRgba32());
+        output.WriteLine($"{name}: {lines} of {eyes.Length} eye vertices on a line");
+        Assert.True(own >= eyes.Length * 0.95, $"{name}: {eyes.Length - own} of {eyes.Length} eye vertices show something else than white and pupil");
+        Assert.True(lines < eyes.Length * 0.3f, $"{name}: {lines} of {eyes.Length} eye vertices show the eye's outline");
+    }
 }

@@ -81,11 +81,13 @@ public static class CreatureBuilder
         var eye = d.Eye;
         var gaze = Vec3.Normalized(eye.Gaze);
         var lidRanges = new List<(int Start, int End, Vector3 Centre)>();
+        var eyeRanges = new List<(int Start, Vector3 Centre)>();
         foreach (var side in new[] { -1f, 1f })
         {
             var centre = eye.Center with { X = MathF.Abs(eye.Center.X) * side };
             var g = gaze with { X = MathF.Abs(gaze.X) * side };
             var glint = Vec3.Normalized(g + new Vector3(0f, 0.45f, 0.3f));
+            eyeRanges.Add((m.Count, centre));
             CreatureShapes.Sphere(m, centre, eye.Radius, n =>
                 Vector3.Dot(n, glint) > 0.96f ? d.Palette.EyeWhite : Vector3.Dot(n, g) > 0.55f ? d.Palette.Pupil : d.Palette.EyeWhite, rig.HeadIndex, eyePart);
             var lidStart = m.Count;
@@ -150,11 +152,24 @@ public static class CreatureBuilder
         var scale = PageFill / MathF.Max(MathF.Max(max.X - min.X, max.Y - min.Y), 1e-3f);
         Vector2 Page(Vector3 p) => new(Mathf.Clamp01(0.5f + ((p.Z - centreZy.X) * scale)), Mathf.Clamp01(0.5f + ((p.Y - centreZy.Y) * scale)));
         var uv = m.Positions.Select(Page).ToArray();
+        for (var k = 0; k < eyeRanges.Count; k++)
+        {
+            // An eyeball takes the page's eye by its direction, not by a side projection: its outward half spreads
+            // over the drawn eye inside the outline, so seen from above or the front it shows white and pupil,
+            // not the eye's outline smeared over its top.
+            var (start, centre) = eyeRanges[k];
+            var end = lidRanges[k].Start;
+            for (var i = start; i < end; i++)
+            {
+                var n = m.Normals[i];
+                uv[i] = Page(centre + (new Vector3(0f, n.Y, n.Z) * (eye.Radius * 0.88f)));
+            }
+        }
+
         foreach (var (start, end, centre) in lidRanges)
         {
-            // Lids take one page colour, the head's on the spine line level with the eye, so a painted head
-            // paints its lids too (the point is inside the head's region whatever the head's shape).
-            var above = Page(HeadPoint(spine, centre.Z));
+            // Lids take one page colour, the head's beside the eye, so a painted head paints its lids too.
+            var above = Page(LidPoint(shapes, centre, eye.Radius) ?? HeadPoint(spine, centre.Z));
             for (var i = start; i < end; i++)
             {
                 uv[i] = above;
@@ -296,6 +311,67 @@ public static class CreatureBuilder
         }
 
         return new BlendShape("Mouth", dv, dn);
+    }
+
+    /// <summary>
+    /// A point of the head's own colour near the eye: behind, above or below it, inside the body's region and
+    /// clear of the eye and of everything drawn over the body (belly, mouth line, patches); null when none is.
+    /// </summary>
+    private static Vector3? LidPoint(List<(string Name, List<Vector3> Points, Color Fill, int Layer)> shapes, Vector3 eye, float radius)
+    {
+        var body = shapes.Find(s => s.Name == "Body").Points;
+        if (body is null)
+        {
+            return null;
+        }
+
+        var over = shapes.Where(s => s.Layer >= 2 && s.Name != "Body").Select(s => s.Points).ToList();
+        bool Clear(Vector3 q) => Inside(body, q) && !over.Any(o => Inside(o, q));
+
+        // The best candidate is clear itself and has the most of a ring round it clear, so it keeps off outlines.
+        Vector3? best = null;
+        var bestScore = 0;
+        foreach (var distance in new[] { 1.6f, 2.2f, 3f })
+        {
+            foreach (var direction in new[] { new Vector2(-1f, 0f), new Vector2(-0.7f, 0.7f), new Vector2(0f, 1f), new Vector2(-0.7f, -0.7f), new Vector2(0f, -1f), new Vector2(1f, 0f) })
+            {
+                var p = new Vector3(0f, eye.Y + (direction.Y * distance * radius), eye.Z + (direction.X * distance * radius));
+                if (!Clear(p))
+                {
+                    continue;
+                }
+
+                var score = 1 + Enumerable.Range(0, 8).Count(k => Clear(p + (new Vector3(0f, MathF.Sin(k * MathF.Tau / 8f), MathF.Cos(k * MathF.Tau / 8f)) * (radius * 0.45f))));
+                if (score == 9)
+                {
+                    return p;
+                }
+
+                if (score > bestScore)
+                {
+                    (best, bestScore) = (p, score);
+                }
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Even-odd point in polygon in the side (ZY) plane.</summary>
+    private static bool Inside(List<Vector3> polygon, Vector3 p)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.Z < a.Z + ((p.Y - a.Y) / (b.Y - a.Y) * (b.Z - a.Z)))
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
     }
 
     private static Vector3 HeadPoint(SpineCurve spine, float z)

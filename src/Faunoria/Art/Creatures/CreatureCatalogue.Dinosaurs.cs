@@ -51,8 +51,8 @@ public static partial class CreatureCatalogue
         Appendages =
         [
             // A wide shield standing up behind the head, two long brow horns pointing forward, a short nose horn.
-            new("Frill", "Head", AppendageShape.Ellipsoid, V(0f, 0.95f, 0.98f), V(0f, 1.78f, 0.74f), 0.72f, Hex("#F7B267")) { Flatten = 0.3f, FlattenAxis = V(0f, 0.3f, 0.95f), BehindBody = true },
-            new("HornL", "Head", AppendageShape.Cone, V(-0.17f, 1.2f, 1.2f), V(-0.22f, 1.58f, 1.85f), 0.075f, Hex("#FFF4D6")) { Mirror = true },
+            new("Frill", "Head", AppendageShape.Ellipsoid, V(0f, 0.9f, 1.0f), V(0f, 1.95f, 0.62f), 0.9f, Hex("#F7B267")) { Flatten = 0.22f, FlattenAxis = V(0f, 0.34f, 0.94f), BehindBody = true },
+            new("HornL", "Head", AppendageShape.Cone, V(-0.19f, 1.24f, 1.24f), V(-0.22f, 1.6f, 1.87f), 0.075f, Hex("#FFF4D6")) { Mirror = true },
             new("NoseHorn", "Head", AppendageShape.Cone, V(0f, 0.98f, 1.56f), V(0f, 1.2f, 1.74f), 0.06f, Hex("#FFF4D6")),
         ],
         Palette = new CreaturePalette(Hex("#F28C38"), Hex("#FBD9A0"), Hex("#FFF4D6")),
