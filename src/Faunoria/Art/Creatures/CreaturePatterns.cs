@@ -60,6 +60,14 @@ public static class CreaturePatterns
 
         // Marks stay clear of the body's own stripes and of everything drawn over the body.
         var clear = shapes.Skip(body + 1).Select(s => s.Points).ToList();
+        // Nor near the eye: the lids wear the head's own colour, taken from the page just above the eye.
+        if (shapes.Find(s => s.Name == "Eye") is { Points.Length: > 0 } eye)
+        {
+            var centre = eye.Points.Aggregate(Vector2.Zero, (a, p) => a + p) / eye.Points.Length;
+            var radius = eye.Points.Max(p => Vector2.Distance(p, centre));
+            clear.Add(Ellipse(centre, radius * 3f, radius * 3f, 24));
+        }
+
         var added = new List<OutlineShape>();
         if (marking.Belly > 0f && Belly(shapes[body].Points, marking.Belly) is { } belly)
         {
