@@ -99,8 +99,21 @@ public sealed class PaintWarnings : Behaviour
     /// <summary>The scene the home button leads to.</summary>
     public string homeScene = "mainMenu";
 
+    /// <summary>The scene's settings bar; its fade leads home after a yes (without one the menu loads at once).</summary>
+    public Faunoria.Media.settingsController? settings;
+
     /// <summary>Leave for the main menu: always asked first.</summary>
-    public void OnHome() => Ask("resetmessage", "Yesses/okHome", () => SceneLoading.LoadNow(homeScene, nameof(PaintWarnings)));
+    public void OnHome() => Ask("resetmessage", "Yesses/okHome", () =>
+    {
+        if (settings is { IsAlive: true })
+        {
+            settings.OnFade();
+        }
+        else
+        {
+            SceneLoading.LoadNow(homeScene, nameof(PaintWarnings));
+        }
+    });
 
     /// <summary>Switch dinosaur: asked first when the page holds unsaved colouring.</summary>
     public void OnSet(string name)

@@ -79,7 +79,11 @@ public static class ColouringScene
         var warnings = painterObject.AddComponent<PaintWarnings>();
         warnings.painter = painter;
         warnings.MC = mode;
-        ColouringUi.Build(painter, mode, warnings);
+
+        // The settings bar: home after the warning's yes, and the full-screen photo (saved after a yes).
+        var settings = new GameObject("Settings").AddComponent<Faunoria.Media.settingsController>();
+        warnings.settings = settings;
+        ColouringUi.Build(painter, mode, warnings, settings.OnSnapshot);
     }
 
     private static Camera MainCamera()

@@ -38,7 +38,7 @@ public static class ColouringUi
     private static readonly Color DinoColour = AppPalette.Sprout;
 
     /// <summary>Builds the controls and binds them to the painter, the mode controller and the confirmations.</summary>
-    public static UiRoot Build(TexturePainter painter, ModeController mode, PaintWarnings warnings)
+    public static UiRoot Build(TexturePainter painter, ModeController mode, PaintWarnings warnings, Action? onPhoto = null)
     {
         UiRoot root = UiRoot.Create("Colouring UI");
         root.ReferenceHeight = 720f;
@@ -64,6 +64,10 @@ public static class ColouringUi
 
         Transform bottomLeft = UiMake.Pin(root.Transform, "Bottom left", 0f, 0f);
         Button(bottomLeft, "Home", "Home", AppPalette.Sprout, new Vector2(163f, 56f), new Vector2(160f, 64f), warnings.OnHome);
+        if (onPhoto is not null)
+        {
+            Button(bottomLeft, "Photo", "Photo", AppPalette.Sea, new Vector2(333f, 56f), new Vector2(160f, 64f), onPhoto);
+        }
 
         GameObject walkUi = UiMake.Object(root.Transform, "Walk UI");
         Transform bottom = UiMake.Pin(walkUi.Transform, "Bottom", 0.5f, 0f);
