@@ -110,7 +110,14 @@ public sealed class ModeAndWheelTests : IDisposable
         Assert.Equal(Mods.Walk, _world.Mode.mode);
         Assert.False(Painter.isPaintingEnabled);
         Assert.Same(bodies.PaintMat, bodies.WalkBody!.SharedMaterial);
-        Assert.Equal(Painter.BakedTexture!.GetPixels32(), ((Engine.Rendering.Texture2D)bodies.PaintMat!.MainTexture!).GetPixels32());
+        // The walker wears the bake with its lines taken out: every coloured area as painted, no line left.
+        var bake = Painter.BakedTexture!.GetPixels32();
+        var worn = ((Engine.Rendering.Texture2D)bodies.PaintMat!.MainTexture!).GetPixels32();
+        var mask = Faunoria.Art.Creatures.CreatureSkin.Mask(Faunoria.Art.Creatures.CreatureFactory.Model("Trex"), Painter.BakedTexture.Width);
+        var line = Faunoria.Art.Creatures.CreaturePage.Line.ToRgba32();
+        Assert.Contains(line, bake);
+        Assert.All(Enumerable.Range(0, bake.Length).Where(i => mask[i] == PageSkin.Area), i => Assert.Equal(bake[i], worn[i]));
+        Assert.DoesNotContain(line, worn);
         Assert.True(_world.Mode.resetButton!.ActiveSelf);
         Assert.True(_world.Mode.Anchor!.GameObject.ActiveSelf);
         Assert.False(_world.Mode.GameObject.ActiveSelf);
