@@ -22,6 +22,19 @@ public sealed class Templates
     /// <summary>True when a template of this name exists.</summary>
     public bool Exists(string name) => _factories.ContainsKey(name);
 
+    /// <summary>
+    /// The template names directly inside a folder ("Characters" lists "Characters/TRex" but not
+    /// "Characters/Thumbs/TRex"), in ordinal order, as resource folders are listed.
+    /// </summary>
+    public IReadOnlyList<string> List(string folder)
+    {
+        var prefix = folder.Length == 0 || folder.EndsWith('/') ? folder : folder + "/";
+        return _factories.Keys
+            .Where(name => name.StartsWith(prefix, StringComparison.Ordinal) && name.Length > prefix.Length && !name[prefix.Length..].Contains('/'))
+            .OrderBy(name => name, StringComparer.Ordinal)
+            .ToList();
+    }
+
     /// <summary>Builds the template, optionally under a parent; null (with an error line) for an unknown name.</summary>
     public GameObject? Instantiate(string name, Transform? parent = null)
     {

@@ -13,6 +13,10 @@ public sealed record LanOptions
     /// <summary>The game port (also the port servers answer discovery on).</summary>
     public const int DefaultPort = 5127;
 
+    /// <summary>Every setting the layer reads.</summary>
+    public static readonly string[] SettingNames =
+        ["lan.port", "lan.discovery", "lan.loopback_only", "lan.device_name", "lan.connect_timeout", "lan.auto_connect"];
+
     /// <summary>The word in <c>lan.discovery</c> that stands for the local network's broadcast address.</summary>
     public const string BroadcastTarget = "broadcast";
 

@@ -301,6 +301,8 @@ public sealed partial class LANARServerMenu : Behaviour, ILanNetworkHandler
         {
             if (child.GameObject != serverButtonTemplate)
             {
+                // Destroys land at the end of the frame: hidden now, so the table lays out only the new buttons.
+                child.GameObject.SetActive(false);
                 GameObject.Destroy(child.GameObject);
             }
         }

@@ -10,6 +10,9 @@ namespace Faunoria.Character;
 /// </summary>
 public abstract class AbstractBrain : Behaviour
 {
+    /// <summary>Where axes and buttons come from; may be absent.</summary>
+    public AbstractInputController? input;
+
     /// <summary>The sight, if any.</summary>
     public SightSense? sight;
 

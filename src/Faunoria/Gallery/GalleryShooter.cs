@@ -65,6 +65,14 @@ public sealed class GalleryShooter : Behaviour
         var shots = new List<(string, string)>();
         foreach (var scene in Scenes)
         {
+            // Each scene opens as it would on its own (--scene NAME): what earlier scenes kept alive (the AR
+            // session with the desk's phone where the last page left it, singletons) goes first.
+            foreach (var kept in GameObject.Runtime.Roots().Where(r => r.IsPersistent && r != GameObject).ToArray())
+            {
+                GameObject.Destroy(kept);
+            }
+
+            yield return null;
             var scenes = GameObject.Runtime.Scenes;
             if (!scenes.LoadScene(scene))
             {
@@ -151,7 +159,7 @@ public sealed class GalleryShooter : Behaviour
             var bounds = model.Mesh.Bounds;
             var radius = MathF.Max(bounds.Extents.Length(), 0.1f);
             var distance = radius * 0.92f / MathF.Sin(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
-            ground.Transform.LocalScale = new Vector3(radius * 12f, 1f, radius * 12f);
+            ground.Transform.LocalScale = new Vector3(radius * 80f, 1f, radius * 80f);
             ground.Transform.Position = bounds.Center with { Y = 0f };
 
             foreach (var pose in GalleryPose.All)

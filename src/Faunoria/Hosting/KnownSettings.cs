@@ -4,6 +4,7 @@ using Faunoria.Audio;
 using Faunoria.Engine.Settings;
 using Faunoria.Platform.Gallery;
 using Faunoria.Platform.Media;
+using Faunoria.Platform.Networking;
 using Faunoria.Scenes;
 using Faunoria.Shell.Menus;
 
@@ -27,8 +28,6 @@ public static class KnownSettings
         FfmpegTools.FfmpegSetting, Media.RecordVideoPreview.MicrophoneSetting,
         PicturesGallery.FolderSetting,
         .. AnalyticsSettings.Names,
-
-        // The LAN layer reads these by their literal names (Platform/Networking/LanOptions).
-        "lan.port", "lan.connect_timeout", "lan.loopback_only", "lan.device_name", "lan.discovery", "lan.auto_connect",
+        .. LanOptions.SettingNames,
     ];
 }

@@ -83,7 +83,7 @@ public static class ARScenes
         // there towards the child at the page's bottom edge (−Z), it stands in three-quarter view facing them.
         holder.Transform.LocalRotation = Quat.Euler(0f, PageCreatureYaw, 0f);
         CreatureFactory.Create(name, parent: holder.Transform);
-        var shadow = Part(pivot, "Contact Shadow", Primitives.Quad(), new Material(ShaderKind.Sprite, "ContactShadow") { MainTexture = Shadow(), Color = new Color(0.1f, 0.08f, 0.05f, 0.55f) }, new Vector3(0f, 0.001f, 0f), new Vector3(PageCreatureLength * 1.1f, PageCreatureLength * 0.5f, 1f));
+        var shadow = ContactShadow(pivot, new Vector3(0f, 0.001f, 0f), new Vector2(PageCreatureLength * 1.1f, PageCreatureLength * 0.5f), 0.55f);
         shadow.Transform.LocalRotation = Quat.Euler(90f, PageCreatureYaw - 90f, 0f);
     }
 
@@ -104,8 +104,18 @@ public static class ARScenes
         Part(pivot, "Head", Primitives.Sphere(), clay, new Vector3(0.065f, 0.075f, 0f), new Vector3(0.045f, 0.045f, 0.045f));
         Part(pivot, "Leg", Primitives.Cube(), clay, new Vector3(-0.035f, 0.005f, 0f), new Vector3(0.02f, 0.02f, 0.05f));
         Part(pivot, "Leg", Primitives.Cube(), clay, new Vector3(0.035f, 0.005f, 0f), new Vector3(0.02f, 0.02f, 0.05f));
-        var shadow = Part(pivot, "Contact Shadow", Primitives.Quad(), new Material(ShaderKind.Sprite, "ContactShadow") { MainTexture = Shadow(), Color = new Color(0.1f, 0.08f, 0.05f, 0.6f) }, new Vector3(0f, 0.001f, 0f), new Vector3(0.16f, 0.09f, 1f));
+        ContactShadow(pivot, new Vector3(0f, 0.001f, 0f), new Vector2(0.16f, 0.09f), 0.6f);
+    }
+
+    /// <summary>
+    /// A soft round shadow lying flat under something standing at <paramref name="position"/> (parent space),
+    /// <paramref name="size"/> across x and z, as dark as <paramref name="opacity"/> at its middle.
+    /// </summary>
+    internal static GameObject ContactShadow(Transform parent, Vector3 position, Vector2 size, float opacity)
+    {
+        var shadow = Part(parent, "Contact Shadow", Primitives.Quad(), new Material(ShaderKind.Sprite, "ContactShadow") { MainTexture = Shadow(), Color = new Color(0.1f, 0.08f, 0.05f, opacity) }, position, new Vector3(size.X, size.Y, 1f));
         shadow.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        return shadow;
     }
 
     private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

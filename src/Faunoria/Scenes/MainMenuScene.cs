@@ -30,7 +30,7 @@ public static class MainMenuScene
     /// <summary>Builds "mainMenu".</summary>
     public static void Build()
     {
-        ShellScenes.Backdrop(AppPalette.PaleSky);
+        MenuMeadow.Build(ShellScenes.Backdrop(AppPalette.PaleSky), MenuMeadow.MainMenuAnimals);
         var menu = new GameObject("MainMenu") { Tag = GateTargetTag };
         var controller = menu.AddComponent<mainMenuController>();
         controller.mainAtlas = UiArt.Atlas.HasSprite;
@@ -45,7 +45,7 @@ public static class MainMenuScene
     public static void BuildSection<T>(string name)
         where T : MenuTransition, new()
     {
-        ShellScenes.Backdrop(AppPalette.Pasture);
+        MenuMeadow.Build(ShellScenes.Backdrop(AppPalette.Pasture), MenuMeadow.SectionAnimals[name]);
         var controller = new GameObject(name).AddComponent<T>();
         new GameObject("Info").AddComponent<infoTextController>();
         var (title, choices) = SectionChoices[name];

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Faunoria.Art.Battle;
 using Faunoria.Art.Ui;
+using Faunoria.Character;
+using Faunoria.Engine.Content;
+using Faunoria.Engine.Timing;
 using Faunoria.Battle;
 using Faunoria.Engine.Core;
 using Faunoria.Foundation;
@@ -23,10 +27,20 @@ public static class ServerMenuScene
     public const string BackScene = ShellScenes.ArMenu;
 
     /// <summary>The back button's centre, from the screen's centre.</summary>
-    public static readonly Vector2 BackButton = new(-520f, -310f);
+    public static readonly Vector2 BackButton = new(-578f, 318f);
 
     public static void Register(Runtime runtime)
     {
+        // The cards' pictures (thumbnails, names, stats) are made on first use from the characters' numbers.
+        if (runtime.Services.Get<ResourceIndex>() is { } resources)
+        {
+            CharacterCardArt.RegisterInto(resources, CharacterTemplates.All.Select(t =>
+            {
+                var p = CharacterTemplates.ParametersOf(t.Template);
+                return new CharacterCard(t.Template, t.Creature, p.characterThumbPath, p.speed, p.strength, p.weight);
+            }));
+        }
+
         runtime.Scenes.Register(Name, Build);
         runtime.Scenes.Register(RoomScene, BuildRoom);
     }
@@ -34,16 +48,18 @@ public static class ServerMenuScene
     /// <summary>Builds "2_ServerMenu".</summary>
     public static void Build()
     {
+        // Frame times are logged: the menu must hold its 30 fps while discovery runs and a server starts.
+        FrameTimeProbe.Ensure(Runtime.Current).Watch(Name);
         ShellScenes.Backdrop(AppPalette.PaleSky);
         var root = ShellUi.Root("Server menu UI");
         var content = ShellUi.FadingContent(root);
-        UiMake.Band(content, "Sky", AppPalette.PaleSky);
+        // The sky is the camera's clear colour: a UI band would cover the stage the dinosaur turns on.
         UiMake.Band(content, "Meadow", AppPalette.Meadow, 0f, 0.22f, 1);
         var centre = UiMake.Centre(content);
-        ShellUi.Label(centre, ShellUi.Text("carousel_title"), 48f, AppPalette.Orange, new Vector2(-300f, 300f));
-        ShellUi.Button(centre, "Back", ShellUi.Text("menu_back"), AppPalette.Stone, BackButton, new Vector2(200f, 70f), () => SceneLoading.LoadNow(BackScene, Name), 28f);
+        ShellUi.Label(centre, ShellUi.Text("carousel_title"), 40f, AppPalette.Orange, new Vector2(-300f, 318f));
+        ShellUi.Button(centre, "Back", ShellUi.Text("menu_back"), AppPalette.Stone, BackButton, new Vector2(104f, 46f), () => SceneLoading.LoadNow(BackScene, Name), 22f);
         new GameObject("BackKey").AddComponent<AndroidBackButtonController>().sceneName = BackScene;
-        CharacterStage?.Invoke(centre);
+        CarouselView.Build(centre);
 
         // The lobby survives scene loads: a second visit finds it and shows its panel again.
         if (GameObject.FindObjectOfType<LANARServerMenu>(true) is null)
@@ -67,7 +83,4 @@ public static class ServerMenuScene
         room.statusLabel = ShellUi.Label(centre, "", 28f, AppPalette.Sea, new Vector2(0f, -160f));
         ShellUi.Button(centre, "Leave", ShellUi.Text("room_leave"), AppPalette.Raspberry, new Vector2(0f, -250f), new Vector2(260f, 80f), room.Leave, 30f);
     }
-
-    /// <summary>Builds the character carousel into the left half; set by the catalogue.</summary>
-    public static Action<Transform>? CharacterStage { get; set; }
 }

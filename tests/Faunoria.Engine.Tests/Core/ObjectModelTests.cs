@@ -149,6 +149,19 @@ public sealed class ObjectModelTests : IDisposable
     }
 
     [Fact]
+    public void TemplatesAreListedByFolderInOrdinalOrderWithoutSubfolders()
+    {
+        foreach (var name in new[] { "Characters/Vel", "Characters/TRex", "Characters/Thumbs/TRex", "Characters/Diplo", "Charactersx/Odd", "Characters/" })
+        {
+            _runtime.Templates.Register(name, () => new GameObject(name));
+        }
+
+        Assert.Equal(["Characters/Diplo", "Characters/TRex", "Characters/Vel"], _runtime.Templates.List("Characters"));
+        Assert.Equal(_runtime.Templates.List("Characters"), _runtime.Templates.List("Characters/"));
+        Assert.Empty(_runtime.Templates.List("Nothing"));
+    }
+
+    [Fact]
     public void LayersOutsideTheRangeAreRefused()
     {
         using var log = new CaptureLogSink();

@@ -41,7 +41,7 @@ public sealed class LobbyScenarioTests(ITestOutputHelper output)
             {
                 var steps = RunWindow(folder, "window-1", port, "Window", shots, JoinRound);
                 Dump(child);
-                Assert.Equal(4, steps);
+                Assert.Equal(5, steps);
             }
 
             // Round two: the window hosts as "Same", the child (also "Same") joins the first server it hears of.
@@ -65,27 +65,37 @@ public sealed class LobbyScenarioTests(ITestOutputHelper output)
     private static int JoinRound(Context c)
     {
         var menu = GameObject.FindObjectOfType<LANARServerMenu>(true);
+        var carousel = GameObject.FindObjectOfType<LoadCharacters>();
         var net = LanService.Current!.Net;
         switch (c.Step)
         {
-            case 0 when c.Scene == "2_ServerMenu" && c.Frame > 20:
-                Assert.True(menu!.serverSeekingUI!.ActiveSelf);
-                c.Shot("1-1-searching");
+            case 0 when c.Scene == "2_ServerMenu" && c.Frame > 30:
+                Assert.Equal(5, carousel!.characters.Length);
+                c.Shot("1-1-first-dinosaur");
+
+                // The next dinosaur of the list, as a swipe would centre it: its card fades in again.
+                var next = carousel.scroll!.Transform.Children.First(i => i.GetComponent<DisplayCharacter>()!.index == (carousel.currentIndex + 1) % 5);
+                carousel.centerOnChild!.CenterOn(next);
                 return 1;
-            case 1 when menu!.serverList.Count == 1 && c.SinceStep > 10:
-                Assert.Equal("Tablet", menu.serverList[0].Name);
-                c.Shot("1-2-host-button");
-                c.TapWidget(menu.serverGrid!.Transform.Find("0")!.GetComponentInChildren<UIButton>()!.GameObject);
+            case 1 when c.SinceStep == 8:
+                Assert.InRange(carousel!.displayCharSpecs!.charNameTween!.Factor, 0.01f, 0.99f);
+                c.Shot("1-2-card-fading-in");
                 return 2;
-            case 2 when WaitingRoutine.IsWaiting:
-                c.Shot("1-3-connecting");
+            case 2 when menu!.serverList.Count == 1 && c.SinceStep > 40:
+                Assert.Equal("Tablet", menu.serverList[0].Name);
+                c.Shot("1-3-second-dinosaur-host-button");
+                carousel!.OnSelection();
+                c.TapWidget(menu.serverGrid!.Transform.Find("0")!.GetComponentInChildren<UIButton>()!.GameObject);
                 return 3;
-            case 3 when c.Scene == "3_Level" && net.Players.Count == 2 && c.SinceStep > 30:
-                c.Shot("1-4-room-two-players");
+            case 3 when WaitingRoutine.IsWaiting:
+                c.Shot("1-4-connecting");
                 return 4;
-            case 4:
+            case 4 when c.Scene == "3_Level" && net.Players.Count == 2 && c.SinceStep > 30:
+                c.Shot("1-5-room-two-players");
+                return 5;
+            case 5:
                 c.Quit();
-                return 4;
+                return 5;
         }
 
         return c.Step;
@@ -98,7 +108,10 @@ public sealed class LobbyScenarioTests(ITestOutputHelper output)
         switch (c.Step)
         {
             case 0 when c.Scene == "2_ServerMenu" && c.Frame > 20:
-                c.TapWidget(menu!.startServerBtn!.GameObject);
+                // The child is no host here: nothing to find yet.
+                Assert.True(menu!.serverSeekingUI!.ActiveSelf);
+                c.Shot("2-0-searching");
+                c.TapWidget(menu.startServerBtn!.GameObject);
                 return 1;
             case 1 when WaitingRoutine.IsWaiting && net.Server.IsActive:
                 c.Shot("2-1-hosting-waiting");

@@ -74,6 +74,10 @@ public sealed class LobbyTests
         menu.ConnectToServer(buttonName);
         world.Run(0.5f);
 
+        // Lists shown again (player counts change) lay the buttons out from the top each time.
+        var buttons = menu.serverGrid.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToArray();
+        Assert.Equal(-menu.serverGrid.Padding.Y, buttons[0].LocalPosition.Y, 0.5f);
+
         if (expected is null)
         {
             Assert.False(world.Net.IsConnected || world.Net.IsTryingToConnect);

@@ -24,7 +24,7 @@ public sealed class AppOptionsTests
     [Fact]
     public void AWholeCommandLineParses()
     {
-        var options = AppOptions.Parse(["--scene", "mainMenu", "--frames", "60", "--screenshot", "out.png", "--seed", "-3", "--data-dir", "/tmp/d", "--lang", "German", "--set", "a=b=c", "--size", "800x600", "--camera", "webcam"]);
+        var options = AppOptions.Parse(["--scene", "mainMenu", "--frames", "60", "--screenshot", "out.png", "--seed", "-3", "--data-dir", "/tmp/d", "--lang", "German", "--set", "a=b=c", "--size", "800x600", "--camera", "webcam", "--paced"]);
         Assert.Null(options.Error);
         Assert.Equal("mainMenu", options.Scene);
         Assert.Equal(60, options.Frames);
@@ -35,5 +35,6 @@ public sealed class AppOptionsTests
         Assert.Equal(new KeyValuePair<string, string>("a", "b=c"), Assert.Single(options.Settings));
         Assert.Equal((800, 600), (options.Width, options.Height));
         Assert.Equal("webcam", options.Camera);
+        Assert.True(options.Paced);
     }
 }

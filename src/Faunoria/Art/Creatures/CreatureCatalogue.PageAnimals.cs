@@ -105,17 +105,18 @@ public static partial class CreatureCatalogue
         Spine =
         [
             S(-1.1f, 0.2f, 0.06f, 0.04f), S(-0.85f, 0.23f, 0.17f, 0.13f), S(-0.5f, 0.3f, 0.33f, 0.26f), S(-0.05f, 0.35f, 0.42f, 0.33f),
-            S(0.4f, 0.38f, 0.37f, 0.31f), S(0.72f, 0.5f, 0.26f, 0.24f), S(0.9f, 0.68f, 0.22f, 0.21f), S(1.1f, 0.72f, 0.16f, 0.14f),
-            S(1.25f, 0.7f, 0.09f, 0.075f),
+            S(0.4f, 0.38f, 0.37f, 0.31f), S(0.72f, 0.5f, 0.25f, 0.23f), S(0.92f, 0.69f, 0.25f, 0.24f), S(1.12f, 0.72f, 0.19f, 0.17f),
+            S(1.28f, 0.7f, 0.11f, 0.09f),
         ],
         Bones = [new("Tail2", 0), new("Tail1", 1), new("Hips", 3), new("Chest", 4), new("Neck", 5), new("Head", 6)],
         Limbs = [Limb("FlipperL", "Chest", LimbRole.Flipper, 0f, [0.09f, 0.08f, 0.055f], V(-0.34f, 0.2f, 0.5f), V(-0.52f, 0.06f, 0.44f), V(-0.66f, 0.03f, 0.26f))],
-        Jaw = new JawDescription(V(0f, 0.61f, 0.98f), V(0f, 0.61f, 1.27f), 0.1f, 0.03f),
-        Eye = new EyeDescription(V(-0.14f, 0.8f, 1.02f), 0.1f, V(-0.6f, 0.1f, 0.8f)),
+        Jaw = new JawDescription(V(0f, 0.6f, 0.98f), V(0f, 0.6f, 1.3f), 0.11f, 0.035f),
+        Eye = new EyeDescription(V(-0.16f, 0.81f, 1.04f), 0.105f, V(-0.6f, 0.1f, 0.8f)),
         Appendages =
         [
             new("RearFlipperL", "Tail2", AppendageShape.Ellipsoid, V(-0.05f, 0.18f, -1.02f), V(-0.32f, 0.12f, -1.38f), 0.12f, Hex("#5E6E7A")) { Mirror = true, Flatten = 0.3f, FlattenAxis = V(0f, 1f, 0f) },
-            new("Nose", "Head", AppendageShape.Ellipsoid, V(0f, 0.74f, 1.29f), V(0f, 0.75f, 1.36f), 0.04f, Hex("#2A2F36")),
+            new("Nose", "Head", AppendageShape.Ellipsoid, V(0f, 0.74f, 1.32f), V(0f, 0.75f, 1.39f), 0.045f, Hex("#2A2F36")),
+            new("WhiskersL", "Head", AppendageShape.Ellipsoid, V(-0.09f, 0.68f, 1.24f), V(-0.12f, 0.68f, 1.3f), 0.03f, Hex("#5E6E7A")) { Mirror = true },
         ],
         Palette = new CreaturePalette(Hex("#8A9BA8"), Hex("#D9E2E8"), Hex("#5E6E7A")),
         WalkSpeed = 0.4f,

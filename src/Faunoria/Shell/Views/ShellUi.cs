@@ -46,14 +46,19 @@ public static class ShellUi
     }
 
     /// <summary>
-    /// A menu screen on <paramref name="root"/>: the sky over a meadow band on the fading content panel, and the title
-    /// in orange above the centre. Returns the centre the menu's buttons are placed around.
+    /// A menu screen on <paramref name="root"/>: the title in orange above the centre on the fading content panel,
+    /// over the sky and a meadow band, unless <paramref name="bands"/> is false because the scene shows a meadow of
+    /// its own behind the UI. Returns the centre the menu's buttons are placed around.
     /// </summary>
-    public static Transform MenuScreen(UiRoot root, string titleKey, float titleSize, float titleY)
+    public static Transform MenuScreen(UiRoot root, string titleKey, float titleSize, float titleY, bool bands = true)
     {
         var content = FadingContent(root);
-        UiMake.Band(content, "Sky", AppPalette.PaleSky);
-        UiMake.Band(content, "Meadow", AppPalette.Meadow, 0f, 0.22f, 1);
+        if (bands)
+        {
+            UiMake.Band(content, "Sky", AppPalette.PaleSky);
+            UiMake.Band(content, "Meadow", AppPalette.Meadow, 0f, 0.22f, 1);
+        }
+
         var centre = UiMake.Centre(content);
         Label(centre, Text(titleKey), titleSize, AppPalette.Orange, new Vector2(0f, titleY));
         return centre;
