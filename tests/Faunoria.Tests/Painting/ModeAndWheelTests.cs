@@ -133,7 +133,7 @@ public sealed class ModeAndWheelTests : IDisposable
     [InlineData(0, true)]
     public void SavingOverAUsedSlotAsksFirst(int answer, bool saved)
     {
-        var warnings = GameObject.FindObjectOfType<PaintWarnings>()!;
+        var warnings = GameObject.FindObjectOfType<SaveWarning>()!;
         _world.Drag(new Vector2(0.3f, 0.5f), new Vector2(0.7f, 0.5f));
         warnings.OnSave("2"); // an empty slot: saved at once, and the dinosaur walks off wearing it
         _world.Settle();
@@ -157,8 +157,8 @@ public sealed class ModeAndWheelTests : IDisposable
     [Fact]
     public void UnsavedColouringIsAskedAboutBeforeItIsLost()
     {
-        var warnings = GameObject.FindObjectOfType<PaintWarnings>()!;
-        warnings.OnLoad("3"); // an empty slot: nothing at all
+        GameObject.FindObjectOfType<LoadWarning>()!.OnLoad("3"); // an empty slot: nothing at all
+        var warnings = GameObject.FindObjectOfType<SetDinoWarning>()!;
         warnings.OnSet("Steg"); // nothing painted yet: no question
         _world.Settle();
         Assert.Equal(0, _world.Dialogs.OpenAlertCount);
@@ -172,7 +172,7 @@ public sealed class ModeAndWheelTests : IDisposable
         _world.AnswerAlert(1);
         Assert.Equal(Dinos.Steg, Painter.getDino());
 
-        warnings.OnReset();
+        GameObject.FindObjectOfType<ResetWarning>()!.OnReset();
         _world.Settle();
         Assert.Equal(1, _world.Dialogs.OpenAlertCount);
         _world.AnswerAlert(0);
@@ -187,7 +187,7 @@ public sealed class ModeAndWheelTests : IDisposable
     [InlineData(0, "mainMenu")]
     public void HomeAlwaysAsksAndOnlyYesLeaves(int answer, string scene)
     {
-        GameObject.FindObjectOfType<PaintWarnings>()!.OnHome();
+        GameObject.FindObjectOfType<HomeWarning>()!.OnHome();
         _world.Step();
         Assert.Equal(1, _world.Dialogs.OpenAlertCount);
         _world.AnswerAlert(answer);

@@ -25,7 +25,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly RenderWorld _world;
     private readonly GpuCache _cache = new();
     private readonly ParticlePass _particles = new();
+    private const int GlFuncAdd = 0x8006;
+
     private readonly LitShader _shader;
+    private BlendState _blend;
+    private (BlendFactor Source, BlendFactor Destination) _factors;
+    private bool _depthWrite = true;
     private readonly DrawList _drawList = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
@@ -436,6 +441,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Handedness.BeginWorldCulling();
         _shader.SetCamera(camera.Transform.Position, _world.AmbientLight);
 
+        // The pass starts from raylib's default state; the items change it as their materials ask.
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        (_blend, _depthWrite) = (BlendState.Default, true);
+
         // Index loops: a foreach over the read-only list interface would box an enumerator every frame.
         var opaque = _drawList.Opaque;
         for (var i = 0; i < opaque.Count; i++)
@@ -443,20 +453,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawItem(opaque[i]);
         }
 
+        // Each item sets the blending and depth writing its material's values ask for (MaterialDrawState).
         var transparent = _drawList.Transparent;
-        if (transparent.Count > 0)
+        for (var i = 0; i < transparent.Count; i++)
         {
-            RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            for (var i = 0; i < transparent.Count; i++)
-            {
-                DrawItem(transparent[i]);
-            }
-
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            RL.EndBlendMode();
+            DrawItem(transparent[i]);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        ApplyDrawState(MaterialDrawState.Opaque);
 
         // Particles after the transparent surfaces: they test against the scene's depth but write none.
         if (hasParticles)
@@ -525,7 +530,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _lights.Clear();
         }
 
-        _shader.SetSurface(material, _lights);
+        var state = MaterialDrawState.Of(material);
+        ApplyDrawState(state);
+        _shader.SetSurface(material, _lights, state.AlphaCutoff);
         var twoSided = material.Shader == ShaderKind.Sprite || material.GetInt("_Cull") == 0 && material.HasProperty("_Cull");
         if (twoSided)
         {
@@ -539,9 +546,68 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    // Changes only what differs from the last item. Raylib's own default is alpha blending with depth writes, which
+    // is what an opaque surface of full alpha draws the same under.
+    private void ApplyDrawState(in MaterialDrawState state)
+    {
+        var blend = !state.Blends ? BlendState.Default
+            : state is { Source: BlendFactor.SourceAlpha, Destination: BlendFactor.OneMinusSourceAlpha } ? BlendState.Alpha
+            : BlendState.Custom;
+        if (blend != _blend || (blend == BlendState.Custom && (state.Source, state.Destination) != _factors))
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (blend == BlendState.Custom)
+            {
+                Rlgl.SetBlendFactors(GlFactor(state.Source), GlFactor(state.Destination), GlFuncAdd);
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+            }
+            else if (blend == BlendState.Alpha)
+            {
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+            }
+            else
+            {
+                RL.EndBlendMode();
+            }
+
+            _blend = blend;
+            _factors = (state.Source, state.Destination);
+        }
+
+        if (state.DepthWrite != _depthWrite)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (state.DepthWrite)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            _depthWrite = state.DepthWrite;
+        }
+    }
+
+    private static int GlFactor(BlendFactor factor) => factor switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.SourceAlpha => 0x0302,
+        _ => 0x0303,
+    };
+
     private static RlColor ToRaylib(Color color)
     {
         var packed = color.ToRgba32();
         return new RlColor((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+    }
+
+    private enum BlendState
+    {
+        Default,
+        Alpha,
+        Custom,
     }
 }
