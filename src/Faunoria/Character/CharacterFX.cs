@@ -6,9 +6,10 @@ using Faunoria.Movement;
 namespace Faunoria.Character;
 
 /// <summary>
-/// Hit effects of a fighter: each blocked blow its brain announces (<see cref="CharacterBrain.onHit"/>) takes an
-/// effect from <see cref="hitPool"/>, placed at the contact on the character and turned along the push. The blood
-/// and splat pools are kept for the templates but stay unwired.
+/// Hit effects of a fighter: each blow its brain announces, blocked (<see cref="CharacterBrain.onHit"/>) or landed
+/// (<see cref="CharacterBrain.onDamage"/>, stars where the blood effect would have been), takes an effect from
+/// <see cref="hitPool"/>, placed at the contact on the character and turned along the push. The blood and splat
+/// pools are kept for the templates but stay unwired.
 /// </summary>
 public class CharacterFX : Behaviour
 {
@@ -25,6 +26,7 @@ public class CharacterFX : Behaviour
     public CharacterBrain? brain;
 
     private OnHit? _handler;
+    private OnDamage? _damaged;
 
     /// <summary>Places one hit effect: at <paramref name="position"/>, its forward along <paramref name="force"/>.</summary>
     public void OnHit(Vector3 position, Vector3 force)
@@ -62,17 +64,21 @@ public class CharacterFX : Behaviour
         if (brain is not null)
         {
             _handler ??= OnHit;
+            _damaged ??= (position, force, _) => OnHit(position, force);
             brain.onHit -= _handler;
             brain.onHit += _handler;
+            brain.onDamage -= _damaged;
+            brain.onDamage += _damaged;
         }
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        if (brain is not null && _handler is not null)
+        if (brain is not null)
         {
             brain.onHit -= _handler;
+            brain.onDamage -= _damaged;
         }
     }
 }

@@ -19,11 +19,14 @@ public static class DeskStage
     /// <summary>The table's size in metres (x by z).</summary>
     public static readonly Vector2 TableSize = new(2.4f, 1.6f);
 
-    /// <summary>The page's size in metres (x by z).</summary>
+    /// <summary>The printed page's size in metres (x by z).</summary>
     public static readonly Vector2 PageSize = new((float)BookPages.PrintedWidthMetres, (float)BookPages.PrintedHeightMetres);
 
-    /// <summary>Builds the stage; returns the page's material (to dress it with a page) and the camera.</summary>
-    public static (Material Page, Camera Camera) Build()
+    /// <summary>
+    /// Builds the stage with the page at <paramref name="pageScale"/> times its printed size; returns the page's
+    /// material (to dress it with a page) and the camera.
+    /// </summary>
+    public static (Material Page, Camera Camera) Build(float pageScale = 1f)
     {
         CharacterLayers.Define(Runtime.Current);
         var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -56,7 +59,7 @@ public static class DeskStage
         var paper = new Material(ShaderKind.Lit, "Page");
         page.AddComponent<MeshRenderer>().SharedMaterial = paper;
         page.Transform.Position = new Vector3(0f, 0.001f, 0f);
-        page.Transform.LocalScale = new Vector3(PageSize.X, 1f, PageSize.Y);
+        page.Transform.LocalScale = new Vector3(PageSize.X * pageScale, 1f, PageSize.Y * pageScale);
         return (paper, camera);
     }
 

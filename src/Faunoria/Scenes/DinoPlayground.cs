@@ -32,10 +32,10 @@ public sealed class DinoPlayground : Behaviour
     public PlaygroundCamera? orbit;
 
     /// <summary>
-    /// The dinosaurs' size here: small enough that two fit on one page (a T. rex is then 17 cm long); the battle's
-    /// own scale comes from the tracked page.
+    /// The dinosaurs' size here (a T. rex is then 23 cm long, a third of the poster page); the battle's own scale
+    /// comes from the tracked page.
     /// </summary>
-    public float modelScale = 0.045f;
+    public float modelScale = 0.06f;
 
     private string _playerTemplate = "TRex";
 
@@ -57,7 +57,7 @@ public sealed class DinoPlayground : Behaviour
             GameObject.Destroy(Player.GameObject);
         }
 
-        Player = Spawn(_playerTemplate, new Vector3(0f, 0f, -0.07f), 0f, partner: false);
+        Player = Spawn(_playerTemplate, new Vector3(0f, 0f, -0.15f), 0f, partner: false);
         if (orbit is not null)
         {
             orbit.target = Player.Transform;
@@ -78,7 +78,7 @@ public sealed class DinoPlayground : Behaviour
             GameObject.Destroy(Partner.GameObject);
         }
 
-        Partner = Spawn(partnerTemplate, new Vector3(0f, 0f, 0.08f), 180f, partner: true);
+        Partner = Spawn(partnerTemplate, new Vector3(0f, 0f, 0.15f), 180f, partner: true);
         PickPlayer(_playerTemplate);
     }
 

@@ -10,7 +10,7 @@ using Faunoria.Engine.Ui;
 namespace Faunoria.Scenes;
 
 /// <summary>
-/// The dinosaur playground (<c>--scene DinoPlayground</c>): a book page on the desk's table, the player's dinosaur
+/// The dinosaur playground (<c>--scene DinoPlayground</c>): a book page (at poster size) on the desk's table, the player's dinosaur
 /// steered by the fighter controls and a sparring partner, an orbit camera, health over both, five buttons to switch
 /// the player's dinosaur and "Reset", and low invisible walls that keep both on the page.
 /// </summary>
@@ -19,11 +19,17 @@ public static class DinoPlaygroundScene
     /// <summary>The scene's name.</summary>
     public const string Name = "DinoPlayground";
 
+    /// <summary>The page here is a poster of the book page, big enough for two dinosaurs to spar on.</summary>
+    public const float PageScale = 2.5f;
+
+    /// <summary>The page's size in metres.</summary>
+    public static readonly Vector2 PageSize = DeskStage.PageSize * PageScale;
+
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
         FrameTimeProbe.Ensure(Runtime.Current).Watch(Name);
-        var (paper, camera) = DeskStage.Build();
+        var (paper, camera) = DeskStage.Build(PageScale);
         Walls();
         var orbit = camera.GameObject.AddComponent<PlaygroundCamera>();
         FighterControls.Build();
@@ -63,13 +69,13 @@ public static class DinoPlaygroundScene
     // Low walls round the page, on the characters' own layer so they stop the bodies; nothing draws them.
     private static void Walls()
     {
-        var half = DeskStage.PageSize / 2f;
+        var half = PageSize / 2f;
         const float Thick = 0.02f;
         const float High = 0.3f;
-        Wall("North", new Vector3(0f, 0f, half.Y + Thick / 2f), new Vector3(DeskStage.PageSize.X + (2f * Thick), High, Thick));
-        Wall("South", new Vector3(0f, 0f, -half.Y - Thick / 2f), new Vector3(DeskStage.PageSize.X + (2f * Thick), High, Thick));
-        Wall("East", new Vector3(half.X + Thick / 2f, 0f, 0f), new Vector3(Thick, High, DeskStage.PageSize.Y));
-        Wall("West", new Vector3(-half.X - Thick / 2f, 0f, 0f), new Vector3(Thick, High, DeskStage.PageSize.Y));
+        Wall("North", new Vector3(0f, 0f, half.Y + Thick / 2f), new Vector3(PageSize.X + (2f * Thick), High, Thick));
+        Wall("South", new Vector3(0f, 0f, -half.Y - Thick / 2f), new Vector3(PageSize.X + (2f * Thick), High, Thick));
+        Wall("East", new Vector3(half.X + Thick / 2f, 0f, 0f), new Vector3(Thick, High, PageSize.Y));
+        Wall("West", new Vector3(-half.X - Thick / 2f, 0f, 0f), new Vector3(Thick, High, PageSize.Y));
     }
 
     private static void Wall(string name, Vector3 at, Vector3 size)

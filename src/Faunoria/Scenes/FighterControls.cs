@@ -43,6 +43,13 @@ public static class FighterControls
             Button(right, "Jump", "Hop", AppPalette.Leaf, -290f, 270f, 120f, UIButtonConfig.Trigger.OnClick, Key.Space),
             Button(right, "Run", "Run", AppPalette.Lilac, -430f, 80f, 110f, UIButtonConfig.Trigger.OnPress, Key.LeftShift, Key.RightShift),
         ];
+
+        // Run is a modifier held beside the other buttons: read from its held state, out of the history, so a tap
+        // while running is not pushed out by the run's repeats. No cool-down either: letting go and holding again
+        // at once must run at once.
+        var run = controls.buttons[^1];
+        run.inHistory = false;
+        run.timeDelay = 0f;
         return controls;
     }
 

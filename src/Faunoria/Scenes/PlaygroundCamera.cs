@@ -28,7 +28,7 @@ public sealed class PlaygroundCamera : Behaviour
     public Transform? target;
 
     /// <summary>Distance from the target, metres.</summary>
-    public float distance = 0.55f;
+    public float distance = 0.75f;
 
     /// <summary>Degrees round the vertical, 0 looking along +Z.</summary>
     public float yaw;
