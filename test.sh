@@ -16,9 +16,9 @@ runner=()
 if [ -z "${DISPLAY:-}" ]; then
   runner=(xvfb-run -a -s "-screen 0 1280x800x24")
 fi
-# The headless projects run side by side; the window scenarios run after them, alone, so their frame timing
+# The headless projects run side by side (measurement sweeps, Category=Sweep, are run by hand); the window scenarios run after them, alone, so their frame timing
 # is not squeezed by four test hosts at once.
-"${runner[@]}" dotnet test Faunoria.slnx -c Debug --no-build -nologo --filter "FullyQualifiedName!~Faunoria.Scenarios" 2>&1 | tee "$log"
+"${runner[@]}" dotnet test Faunoria.slnx -c Debug --no-build -nologo --filter "FullyQualifiedName!~Faunoria.Scenarios&Category!=Sweep" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 "${runner[@]}" dotnet test tests/Faunoria.Scenarios -c Debug --no-build -nologo 2>&1 | tee -a "$log"
 scenarios=${PIPESTATUS[0]}

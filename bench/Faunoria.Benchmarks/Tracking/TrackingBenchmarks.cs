@@ -7,8 +7,8 @@ using OpenCvSharp;
 namespace Faunoria.Benchmarks.Tracking;
 
 /// <summary>
-/// Per-frame cost of finding pages and of following a locked page, against the whole book (every exported page)
-/// or five synthetic line-art pages, with OpenCV held to one thread. The baseline is a plain OpenCV pipeline with the same detector (ORB, brute-force
+/// Per-frame cost of finding pages and of following a locked page, against the whole book (every exported page),
+/// the book grown to thirty pages with generated ones, or five synthetic line-art pages, with OpenCV held to one thread. The baseline is a plain OpenCV pipeline with the same detector (ORB, brute-force
 /// ratio-test matching per page, RANSAC homography) and none of our verification or tracking.
 /// </summary>
 [MemoryDiagnoser]
@@ -27,8 +27,8 @@ public class TrackingBenchmarks
     [Params("640x480", "1280x720")]
     public string Resolution { get; set; } = "640x480";
 
-    /// <summary>"book": every book page in the library; "synthetic": five generated line-art pages.</summary>
-    [Params("book", "synthetic")]
+    /// <summary>"book": every book page in the library; "book30": the book and generated pages, thirty in all; "synthetic": five generated line-art pages.</summary>
+    [Params("book", "book30", "synthetic")]
     public string Pages { get; set; } = "book";
 
     [GlobalSetup]
@@ -38,8 +38,13 @@ public class TrackingBenchmarks
         var parts = Resolution.Split('x');
         int width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
         int height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-        var pages = Pages == "book" ? BookPageMats() : Enumerable.Range(0, 5).Select(i => SyntheticPage.Draw(100 + i)).ToArray();
-        double printedWidth = Pages == "book" ? BookPages.PrintedWidthMetres : SyntheticPage.PrintedWidth;
+        var pages = Pages switch
+        {
+            "book" => BookPageMats(BookPages.All),
+            "book30" => BookPageMats(Faunoria.Tests.AR.GeneratedBookPages.Book(30)),
+            _ => Enumerable.Range(0, 5).Select(i => SyntheticPage.Draw(100 + i)).ToArray(),
+        };
+        double printedWidth = Pages == "synthetic" ? SyntheticPage.PrintedWidth : BookPages.PrintedWidthMetres;
         _library = new ReferenceImageLibrary();
         for (int i = 0; i < pages.Length; i++)
         {
@@ -75,10 +80,10 @@ public class TrackingBenchmarks
     }
 
     // The book at the tracker's working page size, the same pixels the app's library is built from.
-    private static Mat[] BookPageMats()
+    private static Mat[] BookPageMats(IReadOnlyList<BookPage> book)
     {
         using var renderer = new PageRenderer();
-        return BookPages.All.Select(p =>
+        return book.Select(p =>
         {
             var image = renderer.RenderGray(p, PageCache.WorkingWidth);
             var mat = new Mat(image.Height, image.Width, MatType.CV_8UC1);

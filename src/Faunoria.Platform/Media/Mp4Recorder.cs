@@ -30,27 +30,15 @@ public sealed class Mp4Recorder : IVideoRecorder
     private readonly Mp4RecorderOptions _options;
     private readonly IRecordingClock _clock;
     private readonly Process _process;
-    private readonly Stream _stdin;
-    private readonly uint[][] _buffers;
-    private readonly int[] _free;
-    private readonly (int Buffer, int Repeats)[] _queue;
+    private readonly FrameHandOff _frames;
     private readonly object _gate = new();
-    private readonly Thread _writer;
     private readonly Thread? _audio;
     private readonly TcpListener? _listener;
     private readonly Queue<string> _errorTail = new();
-    private readonly int _frameBytes;
-    private int _freeCount;
-    private int _queueHead;
-    private int _queueCount;
-    private int _renting = -1;
+    private bool _renting;
     private int _emitted;
-    private int _written;
     private int _repeated;
-    private int _dropped;
     private volatile bool _running = true;
-    private bool _closing;
-    private volatile string? _writeError;
     private Task<RecordingResult>? _stop;
 
     private Mp4Recorder(Mp4RecorderOptions options, Process process, TcpListener? listener)
@@ -58,24 +46,10 @@ public sealed class Mp4Recorder : IVideoRecorder
         _options = options;
         _clock = options.Clock ?? new StopwatchClock();
         _process = process;
-        _stdin = process.StandardInput.BaseStream;
         _listener = listener;
-        _frameBytes = options.Width * options.Height * 4;
-        var pool = Math.Clamp(options.PoolSize, 2, 64);
-        _buffers = new uint[pool][];
-        _free = new int[pool];
-        _queue = new (int, int)[pool];
-        for (var i = 0; i < pool; i++)
-        {
-            _buffers[i] = new uint[options.Width * options.Height];
-            _free[i] = i;
-        }
-
-        _freeCount = pool;
         process.ErrorDataReceived += (_, e) => KeepErrorLine(e.Data);
         process.BeginErrorReadLine();
-        _writer = new Thread(WriteFrames) { IsBackground = true, Name = "Recorder frames" };
-        _writer.Start();
+        _frames = new FrameHandOff(process.StandardInput.BaseStream, options.Width * options.Height, options.PoolSize);
         if (listener is not null && options.Audio is { } audio)
         {
             _audio = new Thread(() => WriteAudio(listener, audio)) { IsBackground = true, Name = "Recorder audio" };
@@ -91,6 +65,10 @@ public sealed class Mp4Recorder : IVideoRecorder
 
     /// <inheritdoc />
     public bool IsRunning => _running;
+
+    /// <inheritdoc />
+    /// <remarks>A recording takes each picture a capture late, so the frame never waits for the GPU's read.</remarks>
+    public bool IsStream => true;
 
     /// <inheritdoc />
     public double Seconds => _clock.Seconds;
@@ -111,28 +89,30 @@ public sealed class Mp4Recorder : IVideoRecorder
     }
 
     /// <summary>Frames written to ffmpeg so far, repeats included.</summary>
-    public int FramesWritten => Volatile.Read(ref _written);
+    public int FramesWritten => _frames.FramesWritten;
 
     /// <summary>Frames that repeated the picture before them because the app was slower than the video's rate.</summary>
     public int FramesRepeated => Volatile.Read(ref _repeated);
 
     /// <summary>Captures dropped because every buffer was still waiting for the writer.</summary>
-    public int FramesDropped => Volatile.Read(ref _dropped);
+    public int FramesDropped => _frames.FramesDropped;
 
     /// <summary>The ffmpeg arguments for these options (the audio input's address given).</summary>
     public static IReadOnlyList<string> Arguments(Mp4RecorderOptions options, string? audioAddress)
     {
         var fps = options.FrameRate.ToString(CultureInfo.InvariantCulture);
+        // The raw inputs are fully described by their options, so ffmpeg is told not to probe them: probing would
+        // wait for seconds of each input before reading the other, which stalls a writer feeding both in step.
         var args = new List<string>
         {
             "-hide_banner", "-nostdin", "-loglevel", "error", "-y",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-video_size", $"{options.Width}x{options.Height}", "-framerate", fps,
-            "-thread_queue_size", "64", "-i", "pipe:0",
+            "-thread_queue_size", "64", "-probesize", "32", "-analyzeduration", "0", "-i", "pipe:0",
         };
         var audioInputs = 0;
         if (audioAddress is not null)
         {
-            args.AddRange(["-f", "f32le", "-ar", AudioMixer.OutputRate.ToString(CultureInfo.InvariantCulture), "-ac", "2", "-thread_queue_size", "1024", "-i", audioAddress]);
+            args.AddRange(["-f", "f32le", "-ar", AudioMixer.OutputRate.ToString(CultureInfo.InvariantCulture), "-ac", "2", "-thread_queue_size", "1024", "-probesize", "32", "-analyzeduration", "0", "-i", audioAddress]);
             audioInputs++;
         }
 
@@ -264,20 +244,15 @@ public sealed class Mp4Recorder : IVideoRecorder
     {
         lock (_gate)
         {
-            if (!_running || _renting >= 0)
+            if (!_running || _renting)
             {
                 return [];
             }
 
-            if (_freeCount == 0)
-            {
-                // Never wait for the writer: this capture is lost, and the next one covers its slot.
-                _dropped++;
-                return [];
-            }
-
-            _renting = _free[--_freeCount];
-            return _buffers[_renting];
+            // Never waits for the writer: with no free buffer this capture is lost, and the next one covers its slot.
+            var buffer = _frames.Rent();
+            _renting = buffer.Length > 0;
+            return buffer;
         }
     }
 
@@ -286,25 +261,19 @@ public sealed class Mp4Recorder : IVideoRecorder
     {
         lock (_gate)
         {
-            var buffer = _renting;
-            _renting = -1;
-            if (buffer < 0)
+            if (!_renting)
             {
                 return;
             }
 
-            var due = FramesDue;
-            if (!captured || !_running || due == 0)
+            _renting = false;
+            var due = captured && _running ? FramesDue : 0;
+            _frames.Commit(due);
+            if (due > 0)
             {
-                _free[_freeCount++] = buffer;
-                return;
+                _emitted += due;
+                _repeated += due - 1;
             }
-
-            _queue[(_queueHead + _queueCount) % _queue.Length] = (buffer, due);
-            _queueCount++;
-            _emitted += due;
-            _repeated += due - 1;
-            Monitor.Pulse(_gate);
         }
     }
 
@@ -319,8 +288,6 @@ public sealed class Mp4Recorder : IVideoRecorder
             }
 
             _running = false;
-            _closing = true;
-            Monitor.PulseAll(_gate);
             _stop = Task.Run(Finish);
             return _stop;
         }
@@ -339,11 +306,11 @@ public sealed class Mp4Recorder : IVideoRecorder
 
     private async Task<RecordingResult> Finish()
     {
-        _writer.Join();
+        _frames.Complete();
         _options.Audio?.Dispose();
         _audio?.Join(TimeSpan.FromSeconds(5));
         _listener?.Stop();
-        string? error = _writeError;
+        var error = _frames.WriteError;
         try
         {
             using var timeout = new CancellationTokenSource(ExitTimeout);
@@ -373,62 +340,6 @@ public sealed class Mp4Recorder : IVideoRecorder
 
         Log.Info($"Media: recorded {FramesWritten} frames ({FramesRepeated} repeated, {FramesDropped} captures dropped) into {_options.OutputPath}.");
         return new RecordingResult(true, _options.OutputPath, null, FramesWritten, FramesRepeated, FramesDropped);
-    }
-
-    private void WriteFrames()
-    {
-        while (true)
-        {
-            int buffer, repeats;
-            lock (_gate)
-            {
-                while (_queueCount == 0 && !_closing)
-                {
-                    Monitor.Wait(_gate);
-                }
-
-                if (_queueCount == 0)
-                {
-                    break;
-                }
-
-                (buffer, repeats) = _queue[_queueHead];
-            }
-
-            if (_writeError is null)
-            {
-                try
-                {
-                    var bytes = MemoryMarshal.AsBytes(_buffers[buffer].AsSpan()).Slice(0, _frameBytes);
-                    for (var i = 0; i < repeats; i++)
-                    {
-                        _stdin.Write(bytes);
-                        Interlocked.Increment(ref _written);
-                    }
-                }
-                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
-                {
-                    // ffmpeg went away (bad arguments, disk full): the exit code tells the rest.
-                    _writeError = $"ffmpeg stopped reading frames: {ex.Message}";
-                }
-            }
-
-            lock (_gate)
-            {
-                _queueHead = (_queueHead + 1) % _queue.Length;
-                _queueCount--;
-                _free[_freeCount++] = buffer;
-            }
-        }
-
-        try
-        {
-            _stdin.Close();
-        }
-        catch (IOException)
-        {
-            // Already closed by the other side.
-        }
     }
 
     private void WriteAudio(TcpListener listener, MixStream audio)

@@ -29,7 +29,7 @@ public sealed record PlanarTrackerOptions
     public int ReferenceFeatureCount { get; init; } = 1200;
 
     /// <summary>Features looked for in a camera frame.</summary>
-    public int FrameFeatureCount { get; init; } = 1500;
+    public int FrameFeatureCount { get; init; } = 2000;
 
     /// <summary>Frames larger than this (longest side) are scaled down for feature detection.</summary>
     public int DetectionMaxSide { get; init; } = 800;

@@ -45,11 +45,17 @@ public sealed class RecordVideoPreview : Behaviour
     public UISprite? recordIcon;
 
     private Routine? _routine;
-    private ISceneCaptureSink? _capture;
+    private TimedCapture? _capture;
     private List<GameObject>? _hidden;
 
     /// <summary>Where the recording is.</summary>
     public RecorderState State { get; private set; }
+
+    /// <summary>Bytes the main thread allocated in the last recording's captures after its first second (0 is the aim).</summary>
+    public long LastRecordingAllocatedBytes { get; private set; }
+
+    /// <summary>Captures handed to the last recording.</summary>
+    public int LastRecordingCaptures { get; private set; }
 
     /// <summary>Starts a recording, or stops the running one.</summary>
     public void OnRecorder()
@@ -161,10 +167,15 @@ public sealed class RecordVideoPreview : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy()
+    protected override void OnApplicationQuit() => Abandon();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Abandon();
+
+    // Leaving the scene or quitting while recording: stdin closes, ffmpeg finishes (or is stopped), and the file no
+    // preview will show is removed.
+    private void Abandon()
     {
-        // Leaving the scene or quitting while recording: stdin closes, ffmpeg finishes (or is stopped), and the file
-        // no preview will show is removed.
         if (recorder is { } running)
         {
             recorder = null;
@@ -257,6 +268,13 @@ public sealed class RecordVideoPreview : Behaviour
         if (recorder == running)
         {
             recorder = null;
+        }
+
+        if (_capture is not null)
+        {
+            LastRecordingAllocatedBytes = _capture.AllocatedAfterWarmUp;
+            LastRecordingCaptures = _capture.Captures;
+            Log.Info($"Media: {_capture.Captures} captures; {_capture.AllocatedAfterWarmUp} bytes allocated on the main thread after the first second.");
         }
 
         _capture = null;

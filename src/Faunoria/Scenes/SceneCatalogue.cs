@@ -22,6 +22,7 @@ public static class SceneCatalogue
         runtime.Scenes.Register(RenderCheck, PlaceholderScene.Build);
         ShellScenes.Register(runtime);
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
+        InstructionsScene.RegisterAll(runtime);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
         runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
         runtime.Scenes.Register(CrabPageScene.Name, CrabPageScene.Build);

@@ -61,6 +61,7 @@ public sealed class MediaScenarioTests(ITestOutputHelper output)
         var stepFrame = 0;
         var stepTime = 0.0;
         string? recording = null;
+        var allocated = -1L;
         var buttonsInPhoto = new List<(string Name, Vector2 At)>();
 
         void Shot(string name) => Assert.True(runtime.Services.Get<RaylibRenderer>()!.SaveScreenshot(Path.Combine(folder.FullName, name + ".png")));
@@ -128,11 +129,14 @@ public sealed class MediaScenarioTests(ITestOutputHelper output)
                     Next();
                     break;
                 case 6 when Recorder().recorder is { } running && running.Seconds >= 4.0:
-                    taps.Tap(taps.Now, ButtonOf("Record"));
+                    // The button's own operation, at the moment the clock passes 4 s (a tap lands a frame or more
+                    // later, which on a loaded machine is a few video frames).
+                    Recorder().OnRecorder();
                     Next();
                     break;
                 case 7 when Preview() is { IsOpen: true, videoPlayer.IsPlaying: true, window.Value: > 0.99f } && After(1.0):
                     recording = Preview().videoPath;
+                    allocated = Recorder().LastRecordingAllocatedBytes;
                     Shot("4-video-preview-playing");
                     taps.Tap(taps.Now, ButtonOf("Share"));
                     Next();
@@ -209,6 +213,7 @@ public sealed class MediaScenarioTests(ITestOutputHelper output)
         Assert.InRange(info.FrameCount!.Value, 97, 103);
         Assert.InRange(info.DurationSeconds, 3.8, 4.2);
         Assert.Equal("aac", info.AudioCodec);
+        Assert.Equal(0L, allocated);
         Assert.NotNull(recording);
         Assert.False(File.Exists(recording));
         Assert.Empty(Directory.GetFiles(Path.Combine(folder.FullName, "data", MediaFiles.RecordingsFolder)));

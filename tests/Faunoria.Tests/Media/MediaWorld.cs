@@ -62,10 +62,15 @@ public sealed class MediaWorld : TestWorld
 
     public snapShotLoader Preview => GameObject.FindObjectOfType<snapShotLoader>()!;
 
-    /// <summary>Steps frames until the condition holds (at most <paramref name="frames"/>); true when it did.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds (at least <paramref name="frames"/> frames of trying, and as long as 20 s
+    /// of wall time while gallery copies on worker threads, which a busy machine may start late, are still running);
+    /// true when it held.
+    /// </summary>
     public bool StepUntil(Func<bool> condition, int frames = 600)
     {
-        for (var i = 0; i < frames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < frames || clock.Elapsed < TimeSpan.FromSeconds(20); i++)
         {
             if (condition())
             {
@@ -73,6 +78,10 @@ public sealed class MediaWorld : TestWorld
             }
 
             Step();
+            if (i >= frames)
+            {
+                Thread.Sleep(1);
+            }
         }
 
         return condition();

@@ -140,6 +140,44 @@ public static class CreatureControllers
         return new AnimatorController { Name = model.Name + "Page", Parameters = parameters, Layers = layers };
     }
 
+    /// <summary>The triggers of the slide show's controller, each playing the clip of its name once.</summary>
+    public static readonly IReadOnlyList<string> SlideShowTriggers = [N.Roar, N.Touched, N.Walk, N.Touched2, N.Winning];
+
+    /// <summary>
+    /// The slide show's controller: "Base Layer.Grounded" and, for each of <see cref="SlideShowTriggers"/> the creature
+    /// has a clip for, a trigger of the clip's name that plays it and returns to Grounded at its end (after two loops
+    /// of a looping clip).
+    /// </summary>
+    public static AnimatorController SlideShow(CreatureModel model)
+    {
+        var grounded = Grounded(model);
+        var states = new List<AnimatorState> { grounded };
+        var parameters = new List<AnimatorParameter> { new("forward", AnimatorParameterType.Float), new("turn", AnimatorParameterType.Float) };
+        foreach (var name in SlideShowTriggers)
+        {
+            if (model.Clip(name) is not { } clip)
+            {
+                continue;
+            }
+
+            parameters.Add(new AnimatorParameter(name, AnimatorParameterType.Trigger));
+            states.Add(new AnimatorState
+            {
+                Name = name,
+                Clip = clip,
+                Transitions = [new AnimatorTransition { Destination = "Base Layer.Grounded", HasExitTime = true, ExitTime = clip.Loop ? 2f : 1f, Duration = 0.2f }],
+            });
+            grounded.Transitions.Add(new AnimatorTransition { Destination = "Base Layer." + name, Conditions = [new(name, AnimatorConditionMode.If)], Duration = 0.15f });
+        }
+
+        return new AnimatorController
+        {
+            Name = model.Name + "SlideShow",
+            Parameters = parameters,
+            Layers = [new AnimatorLayer { Name = "Base Layer", StateMachine = new AnimatorStateMachine { Name = "Base Layer", DefaultState = "Grounded", States = states } }],
+        };
+    }
+
     /// <summary>
     /// The viewer's controller: "Base Layer.Grounded" plus one state per clip, named by the clip; a clip that
     /// does not loop returns to Grounded when it ends.

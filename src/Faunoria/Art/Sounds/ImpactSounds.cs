@@ -136,6 +136,9 @@ internal static class ImpactSounds
         {
             var crunch = Noise(0.14f, rng);
             Filter(crunch, Biquad.Kind.BandPass, rng.Range(1200f, 1900f), 1.2f);
+
+            // A band-pass alone leaves a hiss up to the top of the range; a crunch lives below a few kilohertz.
+            Filter(crunch, Biquad.Kind.LowPass, 5000f);
             var grains = SoundSynth.Drift(rng, 0.14f, 300f);
             Envelope(crunch, t => AttackDecay(t, 0.005f, 0.04f) * (0.5f + (0.5f * MathF.Abs(grains(t)))));
             AddInto(output, crunch, 1f, k * 0.24f);

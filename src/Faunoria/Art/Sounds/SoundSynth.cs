@@ -12,6 +12,9 @@ internal static class SoundSynth
 
     private const int SweepStride = 16; // samples between coefficient updates of a swept filter
 
+    // How long the end of a shorter part is eased out over when it is added into a sound (8 ms: smooth even for a bass).
+    private const int PartTailSamples = Rate * 8 / 1000;
+
     public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
 
     public static float Seconds(float[] buffer) => buffer.Length / (float)Rate;
@@ -112,10 +115,17 @@ internal static class SoundSynth
         }
     }
 
-    /// <summary>Adds <paramref name="source"/> at <paramref name="atSeconds"/>; with wrap, what passes the end continues at the start (for loops).</summary>
+    /// <summary>
+    /// Adds <paramref name="source"/> at <paramref name="atSeconds"/>; with wrap, what passes the end continues at the
+    /// start (for loops). A part shorter than the sound ends inside it, so its last few milliseconds are eased out on
+    /// the way in: a bell's tail or a bass note cut where it has not yet decayed would stop with a step, a click.
+    /// </summary>
     public static void AddInto(float[] destination, float[] source, float gain = 1f, float atSeconds = 0f, bool wrap = false)
     {
         var start = (int)(atSeconds * Rate);
+
+        // A part as long as the sound (a loop's bed, a layer of the same voice) is added as it is.
+        var tail = source.Length < destination.Length ? Math.Min(PartTailSamples, source.Length / 4) : 0;
         for (var i = 0; i < source.Length; i++)
         {
             var j = start + i;
@@ -131,7 +141,9 @@ internal static class SoundSynth
 
             if (j >= 0)
             {
-                destination[j] += source[i] * gain;
+                var fromEnd = source.Length - 1 - i;
+                var ease = fromEnd < tail ? 0.5f - (0.5f * MathF.Cos(MathF.PI * (fromEnd + 0.5f) / tail)) : 1f;
+                destination[j] += source[i] * gain * ease;
             }
         }
     }

@@ -93,7 +93,12 @@ public static class MainMenuView
         var (panel, centre, _) = ShellUi.ModalCard(root, "Help Panel", 20, AppPalette.Dim, new Vector2(720f, 420f), AppPalette.Paper);
         ShellUi.Label(centre, ShellUi.Text("menu_help"), 44f, AppPalette.DeepTeal, new Vector2(0f, 150f));
         ShellUi.Label(centre, ShellUi.Text("menu_helptext"), 28f, AppPalette.DeepTeal, new Vector2(0f, 20f), 620f, UiFont.Text);
-        ShellUi.Button(centre, "Close", ShellUi.Text("dismiss"), AppPalette.Orange, new Vector2(0f, -150f), new Vector2(260f, 80f), () =>
+        ShellUi.Button(centre, "Instructions", Faunoria.Media.MediaTexts.Load("instructions"), AppPalette.Sea, new Vector2(-150f, -150f), new Vector2(260f, 80f), () =>
+        {
+            helpUse.OnCloseTap();
+            SceneLoading.LoadNow(Faunoria.Scenes.InstructionsScene.Name, "help panel");
+        });
+        ShellUi.Button(centre, "Close", ShellUi.Text("dismiss"), AppPalette.Orange, new Vector2(150f, -150f), new Vector2(260f, 80f), () =>
         {
             panel.SetActive(false);
             helpUse.OnCloseTap();
