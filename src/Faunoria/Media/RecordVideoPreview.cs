@@ -167,10 +167,15 @@ public sealed class RecordVideoPreview : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy()
+    protected override void OnApplicationQuit() => Abandon();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Abandon();
+
+    // Leaving the scene or quitting while recording: stdin closes, ffmpeg finishes (or is stopped), and the file no
+    // preview will show is removed.
+    private void Abandon()
     {
-        // Leaving the scene or quitting while recording: stdin closes, ffmpeg finishes (or is stopped), and the file
-        // no preview will show is removed.
         if (recorder is { } running)
         {
             recorder = null;

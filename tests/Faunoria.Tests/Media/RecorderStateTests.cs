@@ -86,4 +86,33 @@ public sealed class RecorderStateTests
         world.TakePhoto();
         Assert.True(world.Preview.IsOpen);
     }
+
+    [Fact]
+    public void LeavingTheSceneWhileRecordingStopsTheRecorderAndRemovesItsFile()
+    {
+        var factory = new FakeRecorderFactory();
+        using var world = new MediaWorld(factory);
+        world.Recorder.OnRecorder();
+        world.Step(3);
+        var recorder = factory.Started[0];
+        recorder.Finish(success: true); // the file exists, as ffmpeg would leave it
+
+        world.Runtime.Scenes.LoadSceneNow("mainMenu");
+        world.Step();
+        Assert.True(recorder.StopRequested);
+        Assert.False(File.Exists(recorder.Options.OutputPath));
+    }
+
+    [Fact]
+    public void RecordingsLeftByAKilledRunAreRemovedAndNothingElse()
+    {
+        using var world = new MediaWorld();
+        var folder = Path.Combine(world.Folder, "data", MediaFiles.RecordingsFolder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "rec-20260131-140509-123.mp4"), [1]);
+        File.WriteAllBytes(Path.Combine(folder, "keep.txt"), [1]);
+
+        Assert.Equal(1, MediaFiles.RemoveLeftoverRecordings());
+        Assert.Equal(["keep.txt"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
 }

@@ -184,6 +184,11 @@ public static class CreatureBuilder
         mesh.Uv = uv;
         mesh.Colors = [.. m.Colors];
         mesh.Triangles = [.. m.Triangles];
+
+        // The generators' normals are exact for their rings and spheres but ignore the taper along a body, crease
+        // where a pole closes an end and go wrong on flattened parts; the faces' own (area-weighted, per part, as
+        // parts share no vertices) shade smoothly everywhere. Blend shapes keep their deltas from the exact ones.
+        mesh.RecalculateNormals();
         mesh.BoneWeights = [.. m.Weights];
         mesh.BindPoses = rig.BindPoses();
         mesh.AddBlendShape(MouthShape(m, d.Jaw, jawStart, jawEnd));
@@ -196,6 +201,7 @@ public static class CreatureBuilder
             .OrderBy(x => x.s.Layer).ThenBy(x => x.order)
             .Select(x => new OutlineShape(x.s.Name, x.s.Points.Select(Page).ToArray(), x.s.Fill))
             .ToArray();
+        outlineShapes = CreaturePatterns.AddTo(d, outlineShapes);
         var model = new CreatureModel(d, rig.ToSkeleton(BlendShapes), mesh, outlineShapes, [.. m.Parts], [.. parts]);
         model.Clips = CreatureClips.Build(model);
         return model;

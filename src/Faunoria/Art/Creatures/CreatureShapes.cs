@@ -23,7 +23,6 @@ internal static class CreatureShapes
         var top = new List<Vector3>();
         var bottom = new List<Vector3>();
         var start = m.Count;
-        var firstTriangle = m.Triangles.Count;
         for (var r = 0; r < rings; r++)
         {
             var t = r / (float)(rings - 1);
@@ -58,7 +57,6 @@ internal static class CreatureShapes
         m.Fan(tail, start, BodySides);
         var nose = m.Add(centre(1f) + (tangent(1f) * (MathF.Min(w1, h1) * 0.8f)), tangent(1f), color(1f, 0f), weight(1f), part);
         m.Fan(nose, start + ((rings - 1) * BodySides), BodySides);
-        m.SmoothNormals(start, firstTriangle);
 
         var outline = new List<Vector3> { m.Positions[tail] };
         outline.AddRange(top);
@@ -74,7 +72,6 @@ internal static class CreatureShapes
         const int perSegment = 4;
         var segments = joints.Length - 1;
         var start = m.Count;
-        var firstTriangle = m.Triangles.Count;
         var rings = 0;
         var left = new List<Vector3>();
         var right = new List<Vector3>();
@@ -128,7 +125,6 @@ internal static class CreatureShapes
         m.Fan(pole, start + ((rings - 1) * TubeSides), TubeSides);
         var top = m.Add(joints[0] - (Direction(joints, 0, 0f) * Radius(radii, 0) * 0.5f), -Direction(joints, 0, 0f), color, ChainWeight(0f, attachBone, bones), part);
         m.Fan(top, start, TubeSides);
-        m.SmoothNormals(start, firstTriangle);
 
         var outline = new List<Vector3>(left);
         var tipSide = SideNormal(lastDir);
@@ -155,7 +151,6 @@ internal static class CreatureShapes
         Vector3 SquashNormal(Vector3 n) => squash == Vector3.Zero || flatten <= 0f ? n : n + (squash * (Vector3.Dot(n, squash) * ((1f / flatten) - 1f)));
         const int rings = 12;
         var start = m.Count;
-        var firstTriangle = m.Triangles.Count;
         var bw = BoneWeight.Single(bone);
         for (var r = 0; r < rings; r++)
         {
@@ -189,7 +184,6 @@ internal static class CreatureShapes
         m.Fan(basePole, start, TubeSides);
         var tipPole = m.Add(to, dir, color, bw, part);
         m.Fan(tipPole, start + ((rings - 1) * TubeSides), TubeSides);
-        m.SmoothNormals(start, firstTriangle);
 
         // Side-view silhouette: the profile sampled on both sides of the axis in the ZY plane.
         var side = SideNormal(dir);

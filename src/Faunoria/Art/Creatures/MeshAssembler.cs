@@ -66,41 +66,6 @@ internal sealed class MeshAssembler
         }
     }
 
-    /// <summary>
-    /// Replaces the normals of the vertices from <paramref name="start"/> on by the area-weighted mean of the
-    /// faces around each, so a surface shades smoothly wherever its rings taper, bend or close at a pole (the
-    /// analytic ring normals ignore the taper along the body and crease at the poles). Vertices shared by
-    /// every face around them are the only ones a part has, so there is no seam to weld.
-    /// </summary>
-    public void SmoothNormals(int start, int firstTriangle)
-    {
-        var sums = new Vector3[Count - start];
-        for (var t = firstTriangle; t + 2 < Triangles.Count; t += 3)
-        {
-            int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
-            if (a < start || b < start || c < start)
-            {
-                continue;
-            }
-
-            // The cross product's length is twice the area: larger faces weigh more.
-            var face = Vector3.Cross(Positions[b] - Positions[a], Positions[c] - Positions[a]);
-            sums[a - start] += face;
-            sums[b - start] += face;
-            sums[c - start] += face;
-        }
-
-        for (var i = 0; i < sums.Length; i++)
-        {
-            // Triangle() winds every face so its cross product points the way the outward normals do.
-            var n = Vec3.Normalized(sums[i]);
-            if (n != Vector3.Zero)
-            {
-                Normals[start + i] = n;
-            }
-        }
-    }
-
     /// <summary>Joins a ring to a single pole vertex.</summary>
     public void Fan(int pole, int ringStart, int sides)
     {
