@@ -41,6 +41,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _hasScreen;
     private RlRenderTexture _captureTarget;
     private bool _hasCaptureTarget;
+    private readonly uint[] _packBuffers = new uint[2];
+    private readonly bool[] _packFilled = new bool[2];
+    private int _packBytes;
+    private int _packNext;
+    private int _lastStreamFrame = -1000;
     private bool _inScreenPass;
     private bool _disposed;
 
@@ -197,6 +202,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _captures.Clear();
+        ReleasePackBuffers();
         if (_hasCaptureTarget)
         {
             RL.UnloadRenderTexture(_captureTarget);
@@ -307,6 +313,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(RlColor.Black);
         RL.DrawTexturePro(_screen.Texture, new RlRectangle(0, 0, sw, -sh), new RlRectangle((width - w) / 2f, (height - h) / 2f, w, h), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
+        if (sink.IsStream && GlReadBack.HasPackBuffers)
+        {
+            var streamed = StreamRead(width, height, buffer);
+            RL.EndTextureMode();
+            return streamed;
+        }
+
         var read = GlReadBack.IsAvailable;
         if (read)
         {
@@ -315,6 +328,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         RL.EndTextureMode();
         return read || ReadThroughImage(_captureTarget.Texture, new RectInt(0, 0, width, height), buffer);
+    }
+
+    // A stream's read goes into one of two pack buffers and finishes on the GPU while the frame goes on; the picture
+    // handed over is the one the stream's previous capture started (a stream asks every two or three frames). A
+    // stream that paused, or changed size, starts again with nothing to hand over.
+    private bool StreamRead(int width, int height, Span<uint> buffer)
+    {
+        var bytes = width * height * 4;
+        if (bytes != _packBytes || FramesRendered - _lastStreamFrame > 10)
+        {
+            ReleasePackBuffers();
+            _packBytes = bytes;
+            _packBuffers[0] = GlReadBack.CreatePackBuffer(bytes);
+            _packBuffers[1] = GlReadBack.CreatePackBuffer(bytes);
+            _packNext = 0;
+        }
+
+        _lastStreamFrame = FramesRendered;
+        var current = _packNext;
+        var previous = 1 - current;
+        GlReadBack.ReadIntoPackBuffer(_packBuffers[current], width, height);
+        _packFilled[current] = true;
+        _packNext = previous;
+        return _packFilled[previous] && GlReadBack.CopyPackBuffer(_packBuffers[previous], buffer[..(width * height)]);
+    }
+
+    private void ReleasePackBuffers()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            GlReadBack.DeletePackBuffer(_packBuffers[i]);
+            _packBuffers[i] = 0;
+            _packFilled[i] = false;
+        }
+
+        _packBytes = 0;
     }
 
     private void SyncScreenSize()
