@@ -165,7 +165,8 @@ public static partial class CreatureCatalogue
         Stripes = [(-0.38f, 0.05f), (0.02f, 0.06f), (0.33f, 0.045f)],
         Appendages =
         [
-            new("TailFin", "Tail2", AppendageShape.Ellipsoid, V(0f, 0.6f, -0.48f), V(0f, 0.6f, -0.85f), 0.22f, Hex("#FF8A1F")) { Flatten = 0.15f },
+            // A fan widening backwards from the tail, as a clownfish's is.
+            new("TailFin", "Tail2", AppendageShape.Cone, V(0f, 0.6f, -0.86f), V(0f, 0.6f, -0.44f), 0.26f, Hex("#FF8A1F")) { Flatten = 0.15f },
             new("DorsalFin", "Hips", AppendageShape.Ellipsoid, V(0f, 0.86f, -0.28f), V(0f, 0.88f, 0.2f), 0.12f, Hex("#FF8A1F")) { Flatten = 0.15f },
             new("BellyFin", "Hips", AppendageShape.Ellipsoid, V(0f, 0.33f, -0.15f), V(0f, 0.32f, 0.1f), 0.08f, Hex("#FF8A1F")) { Flatten = 0.15f },
         ],
