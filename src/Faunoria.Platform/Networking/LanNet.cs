@@ -136,18 +136,7 @@ public sealed partial class LanNet : IDisposable
         }
 
         _guard = new LanGuardLayer(Options.LoopbackOnly);
-        var manager = new NetManager(new Listener(this), _guard)
-        {
-            UnconnectedMessagesEnabled = true,
-            IPv6Enabled = false,
-            ChannelsCount = Lanes,
-            DisconnectTimeout = Options.PeerTimeoutMs,
-            AutoRecycle = true,
-            MaxFragmentsCount = 2,
-            ReconnectDelay = 500,
-        };
-        var address = Options.LoopbackOnly ? IPAddress.Loopback : IPAddress.Any;
-        if (!(Options.ManualMode ? manager.Start(address, IPAddress.IPv6Loopback, port, true) : manager.Start(address, IPAddress.IPv6Any, port)))
+        if (LanSocket.Open(new Listener(this), _guard, Options, port, hearBroadcast: false) is not { } manager)
         {
             Log.Error($"LAN: could not open the datagram port {port}.");
             return false;

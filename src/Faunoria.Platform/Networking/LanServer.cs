@@ -90,19 +90,7 @@ public sealed partial class LanServer : IDisposable
         }
 
         _guard = new LanGuardLayer(_options.LoopbackOnly);
-        var manager = new NetManager(new Listener(this), _guard)
-        {
-            UnconnectedMessagesEnabled = true,
-            BroadcastReceiveEnabled = !_options.LoopbackOnly,
-            IPv6Enabled = false,
-            ChannelsCount = LanNet.Lanes,
-            DisconnectTimeout = _options.PeerTimeoutMs,
-            AutoRecycle = true,
-            MaxFragmentsCount = 2,
-        };
-        var address = _options.LoopbackOnly ? IPAddress.Loopback : IPAddress.Any;
-        var started = _options.ManualMode ? manager.Start(address, IPAddress.IPv6Loopback, port, true) : manager.Start(address, IPAddress.IPv6Any, port);
-        if (!started)
+        if (LanSocket.Open(new Listener(this), _guard, _options, port, hearBroadcast: true) is not { } manager)
         {
             LastError = $"The game server could not use port {port}: it is busy or not allowed.";
             Log.Error("LAN: " + LastError);

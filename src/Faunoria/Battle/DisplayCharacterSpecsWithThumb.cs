@@ -1,6 +1,10 @@
 using Faunoria.Art.Battle;
 using Faunoria.Character;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Faunoria.Engine.Content;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Storage;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Ui;
 
@@ -28,9 +32,40 @@ public class DisplayCharacterSpecsWithThumb : DisplayCharacterSpecs
     /// <inheritdoc />
     protected override void Start()
     {
-        if (autoLoadFromPreferences && AppUtility.GetCharacterParameterFromPP() is { } stored)
+        if (autoLoadFromPreferences && StoredCharacter() is { } stored)
         {
             SetCharacterSpec(stored);
         }
+    }
+
+    /// <summary>
+    /// The choice stored under "CharacterName", or null. A stored text that is not a JSON object, or whose name is
+    /// not a plain resource name, counts as no choice: the card shows nothing rather than a character nobody chose.
+    /// </summary>
+    public static Parameters? StoredCharacter()
+    {
+        if (!Preferences.HasKey(AppUtility.CharacterNameKey))
+        {
+            return null;
+        }
+
+        var text = Preferences.GetString(AppUtility.CharacterNameKey);
+        bool isObject;
+        try
+        {
+            isObject = JsonNode.Parse(text) is JsonObject;
+        }
+        catch (JsonException)
+        {
+            isObject = false;
+        }
+
+        if (!isObject || !AppUtility.IsSafeName(Parameters.FromJSONObject(text).characterName))
+        {
+            Log.Warning("The stored character choice is unreadable; the card shows none.");
+            return null;
+        }
+
+        return AppUtility.GetCharacterParameterFromPP();
     }
 }

@@ -1,3 +1,4 @@
+using Faunoria.Art.Creatures;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Rendering;
@@ -234,9 +235,8 @@ public sealed class ModeController : Behaviour
             return;
         }
 
-        var skin = new Texture2D(baked.Width, baked.Height, baked.Format, "Painted skin");
-        skin.SetPixels32(baked.Pixels);
-        skin.Apply();
+        // The body wears the page with its lines taken out and its colours carried past the outline.
+        var skin = CreatureSkin.FromPage(CreatureFactory.Model(Painter()!.getDino().ToString()), baked, "Painted skin");
         Texture2D? old = _skin;
         _skin = skin;
         paintMat.MainTexture = skin;

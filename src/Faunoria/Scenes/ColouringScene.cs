@@ -76,13 +76,22 @@ public static class ColouringScene
         dinos.modeController = mode;
         Ground(anchor.Transform);
 
-        var warnings = painterObject.AddComponent<PaintWarnings>();
-        warnings.painter = painter;
-        warnings.MC = mode;
-
         // The settings bar: home after the warning's yes, and the full-screen photo (saved after a yes).
         var settings = new GameObject("Settings").AddComponent<Faunoria.Media.settingsController>();
-        warnings.settings = settings;
+        var warnings = new ColouringWarnings(
+            painterObject.AddComponent<SaveWarning>(),
+            painterObject.AddComponent<LoadWarning>(),
+            painterObject.AddComponent<ResetWarning>(),
+            painterObject.AddComponent<HomeWarning>(),
+            painterObject.AddComponent<SetDinoWarning>());
+        warnings.Save.MC = mode;
+        warnings.Load.MC = mode;
+        warnings.Home.sc = settings;
+        foreach (var warning in new PaintConfirmation[] { warnings.Save, warnings.Load, warnings.Reset, warnings.Home, warnings.Set })
+        {
+            warning.painter = painter;
+        }
+
         ColouringUi.Build(painter, mode, warnings, settings.OnSnapshot);
     }
 

@@ -38,7 +38,7 @@ public static class ColouringUi
     private static readonly Color DinoColour = AppPalette.Sprout;
 
     /// <summary>Builds the controls and binds them to the painter, the mode controller and the confirmations.</summary>
-    public static UiRoot Build(TexturePainter painter, ModeController mode, PaintWarnings warnings, Action? onPhoto = null)
+    public static UiRoot Build(TexturePainter painter, ModeController mode, ColouringWarnings warnings, Action? onPhoto = null)
     {
         UiRoot root = UiRoot.Create("Colouring UI");
         root.ReferenceHeight = 720f;
@@ -63,7 +63,7 @@ public static class ColouringUi
         mode.mainIcon = modeButton;
 
         Transform bottomLeft = UiMake.Pin(root.Transform, "Bottom left", 0f, 0f);
-        Button(bottomLeft, "Home", "Home", AppPalette.Sprout, new Vector2(163f, 56f), new Vector2(160f, 64f), warnings.OnHome);
+        Button(bottomLeft, "Home", "Home", AppPalette.Sprout, new Vector2(163f, 56f), new Vector2(160f, 64f), warnings.Home.OnHome);
         if (onPhoto is not null)
         {
             Button(bottomLeft, "Photo", "Photo", AppPalette.Sea, new Vector2(333f, 56f), new Vector2(160f, 64f), onPhoto);
@@ -109,7 +109,7 @@ public static class ColouringUi
         return palette;
     }
 
-    private static void ToolPanel(Transform right, TexturePainter painter, PaintWarnings warnings)
+    private static void ToolPanel(Transform right, TexturePainter painter, ColouringWarnings warnings)
     {
         var panel = UiMake.Object(right, "Tool Panel", -140f, 0f);
         panel.AddComponent<HideUI>().fixValue = new Vector3(300f, 0f, 0f);
@@ -121,20 +121,20 @@ public static class ColouringUi
         y -= 78f;
         Row(panel.Transform, y, 3, ["S", "M", "L"], ToolColour, [.. BrushSizes.Select(s => (Action)(() => painter.brushSize = s))]);
         y -= 78f;
-        Row(panel.Transform, y, 2, ["Undo", "Again"], ToolColour, [painter.Undo, warnings.OnReset]);
+        Row(panel.Transform, y, 2, ["Undo", "Again"], ToolColour, [painter.Undo, warnings.Reset.OnReset]);
         y -= 78f;
         Row(panel.Transform, y, 1, ["More colours"], ToolColour, [painter.SwapColMods]);
         y -= 86f;
         Dinos[] dinos = Enum.GetValues<Dinos>();
-        Row(panel.Transform, y, 3, [.. dinos.Take(3).Select(d => d.ToString())], DinoColour, [.. dinos.Take(3).Select(d => (Action)(() => warnings.OnSet(d.ToString())))]);
+        Row(panel.Transform, y, 3, [.. dinos.Take(3).Select(d => d.ToString())], DinoColour, [.. dinos.Take(3).Select(d => (Action)(() => warnings.Set.OnSet(d.ToString())))]);
         y -= 78f;
-        Row(panel.Transform, y, 2, [.. dinos.Skip(3).Select(d => d.ToString())], DinoColour, [.. dinos.Skip(3).Select(d => (Action)(() => warnings.OnSet(d.ToString())))]);
+        Row(panel.Transform, y, 2, [.. dinos.Skip(3).Select(d => d.ToString())], DinoColour, [.. dinos.Skip(3).Select(d => (Action)(() => warnings.Set.OnSet(d.ToString())))]);
         y -= 86f;
         Label(panel.Transform, "Keep", new Vector2(-88f, y), 24f);
-        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.OnSave(s)))], 58f, 30f, "Keep ");
+        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.Save.OnSave(s)))], 58f, 30f, "Keep ");
         y -= 78f;
         Label(panel.Transform, "Open", new Vector2(-88f, y), 24f);
-        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.OnLoad(s)))], 58f, 30f, "Open ");
+        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.Load.OnLoad(s)))], 58f, 30f, "Open ");
     }
 
     private static void Row(Transform parent, float y, int count, string[] captions, Color colour, Action[] actions, float width = 0f, float shift = 0f, string namePrefix = "")

@@ -28,6 +28,23 @@ public sealed class LanConnectionTests
     }
 
     [Fact]
+    public void AnUnansweredFirstAddressFallsBackToTheSecond()
+    {
+        using var lan = new LoopbackLan();
+        var (host, _) = lan.Host();
+        var (client, calls) = lan.Client(connectTimeout: 1f);
+        var (spare, _) = lan.Host("Spare");
+        var deadPort = spare.Server.Port;
+        spare.Server.Stop();
+
+        client.Connect(LoopbackLan.Loopback(deadPort), LoopbackLan.Loopback(host.Server.Port));
+        lan.PumpUntil(() => calls.Count("connect") > 0, 20f);
+
+        Assert.Equal(["connect True"], calls.Calls);
+        Assert.Equal(1, host.Server.PlayerCount);
+    }
+
+    [Fact]
     public void ASecondConnectWhileOneIsTriedIsIgnoredAndDisconnectCancelsTheAttempt()
     {
         using var lan = new LoopbackLan();

@@ -43,4 +43,52 @@ public sealed class LanLobbyTests
         var took = lan.PumpUntil(() => guest.Lobby.KnownServers.Count == 0, 6f);
         Assert.InRange(took, 2f, 4.2f);
     }
+
+    [Fact]
+    public void AServerAnswersOnlyPaddedQueriesAndAtMostFourASecondFromOneSource()
+    {
+        using var lan = new LoopbackLan();
+        var (host, _) = lan.Host();
+        var listener = new LiteNetLib.EventBasedNetListener();
+        var answers = 0;
+        listener.NetworkReceiveUnconnectedEvent += (_, _, _) => answers++;
+        var asker = new LiteNetLib.NetManager(listener) { UnconnectedMessagesEnabled = true, IPv6Enabled = false };
+        Assert.True(asker.Start(System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6Loopback, 0, true));
+        try
+        {
+            var writer = new LiteNetLib.Utils.NetDataWriter();
+            LanDiscovery.WriteQuery(writer);
+            var query = writer.CopyData();
+            var server = LoopbackLan.Loopback(host.Server.Port);
+            void Pump(float seconds)
+            {
+                for (var t = 0f; t < seconds; t += LoopbackLan.Frame)
+                {
+                    lan.Pump(LoopbackLan.Frame);
+                    asker.ManualUpdate(LoopbackLan.Frame * 1000f);
+                    asker.PollEvents();
+                }
+            }
+
+            // A query cut short is never answered; of ten full ones in a moment, four are.
+            asker.SendUnconnectedMessage(query[..40], server);
+            for (var i = 0; i < 10; i++)
+            {
+                asker.SendUnconnectedMessage(query, server);
+            }
+
+            Pump(0.2f);
+            Assert.Equal(4, answers);
+
+            // A second later the source may ask again.
+            Pump(1f);
+            asker.SendUnconnectedMessage(query, server);
+            Pump(0.2f);
+            Assert.Equal(5, answers);
+        }
+        finally
+        {
+            asker.Stop();
+        }
+    }
 }

@@ -95,6 +95,30 @@ public sealed class CatalogueTests
         Assert.Equal("Vel", AppUtility.GetCharacterParameterFromPP()!.characterName);
     }
 
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("{\"characterName\":\"Steg\",\"characterThumbPath\":\"Steg\"}", "Name Steg English")]
+    [InlineData("not json", null)]
+    [InlineData("[1, 2]", null)]
+    [InlineData("{\"characterName\":\"../../etc\"}", null)]
+    public void ACardShowsTheStoredChoiceAndAnUnreadableOneCountsAsNone(string? stored, string? picture)
+    {
+        using var world = new LobbyWorld();
+        if (stored is not null)
+        {
+            Preferences.SetString(AppUtility.CharacterNameKey, stored);
+        }
+
+        var card = new GameObject("Card").AddComponent<DisplayCharacterSpecsWithThumb>();
+        card.autoLoadFromPreferences = true;
+        card.charNameSprite = new GameObject("Name").AddComponent<UITexture>();
+        card.thumb = new GameObject("Thumb").AddComponent<UITexture>();
+        world.Run(0.05f);
+
+        Assert.Equal(picture, (card.charNameSprite.Image as TextureImage)?.Texture.Name);
+        Assert.Equal(picture is null ? null : "Thumb Steg", (card.thumb.Image as TextureImage)?.Texture.Name);
+    }
+
     [Fact]
     public void AnEmptyCharactersFolderIsLoggedAndHidesTheChooseButton()
     {

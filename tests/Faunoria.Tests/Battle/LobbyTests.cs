@@ -92,6 +92,22 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void AHostThatNeverSeesItsOwnServerListedConnectsOnLoopbackAfterTenSeconds()
+    {
+        using var world = new LobbyWorld(false);
+        var menu = world.Open();
+
+        // Without the lobby's socket the own server never shows in the list.
+        world.Net.StopDatagrams();
+        menu.StartLocalServer();
+        world.Run(9f);
+        Assert.False(world.Net.IsConnected || world.Net.IsTryingToConnect);
+
+        world.RunUntil(() => world.Net.IsInChannel, 3f);
+        Assert.True(world.Net.IsHosting);
+    }
+
+    [Fact]
     public void ABusyPortFailsTheHostStartVisiblyAndGivesTheButtonBack()
     {
         var peers = new List<LanNet>();

@@ -110,7 +110,14 @@ public sealed class ModeAndWheelTests : IDisposable
         Assert.Equal(Mods.Walk, _world.Mode.mode);
         Assert.False(Painter.isPaintingEnabled);
         Assert.Same(bodies.PaintMat, bodies.WalkBody!.SharedMaterial);
-        Assert.Equal(Painter.BakedTexture!.GetPixels32(), ((Engine.Rendering.Texture2D)bodies.PaintMat!.MainTexture!).GetPixels32());
+        // The walker wears the bake with its lines taken out: every coloured area as painted, no line left.
+        var bake = Painter.BakedTexture!.GetPixels32();
+        var worn = ((Engine.Rendering.Texture2D)bodies.PaintMat!.MainTexture!).GetPixels32();
+        var mask = Faunoria.Art.Creatures.CreatureSkin.Mask(Faunoria.Art.Creatures.CreatureFactory.Model("Trex"), Painter.BakedTexture.Width);
+        var line = Faunoria.Art.Creatures.CreaturePage.Line.ToRgba32();
+        Assert.Contains(line, bake);
+        Assert.All(Enumerable.Range(0, bake.Length).Where(i => mask[i] == PageSkin.Area), i => Assert.Equal(bake[i], worn[i]));
+        Assert.DoesNotContain(line, worn);
         Assert.True(_world.Mode.resetButton!.ActiveSelf);
         Assert.True(_world.Mode.Anchor!.GameObject.ActiveSelf);
         Assert.False(_world.Mode.GameObject.ActiveSelf);
@@ -126,7 +133,7 @@ public sealed class ModeAndWheelTests : IDisposable
     [InlineData(0, true)]
     public void SavingOverAUsedSlotAsksFirst(int answer, bool saved)
     {
-        var warnings = GameObject.FindObjectOfType<PaintWarnings>()!;
+        var warnings = GameObject.FindObjectOfType<SaveWarning>()!;
         _world.Drag(new Vector2(0.3f, 0.5f), new Vector2(0.7f, 0.5f));
         warnings.OnSave("2"); // an empty slot: saved at once, and the dinosaur walks off wearing it
         _world.Settle();
@@ -150,8 +157,8 @@ public sealed class ModeAndWheelTests : IDisposable
     [Fact]
     public void UnsavedColouringIsAskedAboutBeforeItIsLost()
     {
-        var warnings = GameObject.FindObjectOfType<PaintWarnings>()!;
-        warnings.OnLoad("3"); // an empty slot: nothing at all
+        GameObject.FindObjectOfType<LoadWarning>()!.OnLoad("3"); // an empty slot: nothing at all
+        var warnings = GameObject.FindObjectOfType<SetDinoWarning>()!;
         warnings.OnSet("Steg"); // nothing painted yet: no question
         _world.Settle();
         Assert.Equal(0, _world.Dialogs.OpenAlertCount);
@@ -165,7 +172,7 @@ public sealed class ModeAndWheelTests : IDisposable
         _world.AnswerAlert(1);
         Assert.Equal(Dinos.Steg, Painter.getDino());
 
-        warnings.OnReset();
+        GameObject.FindObjectOfType<ResetWarning>()!.OnReset();
         _world.Settle();
         Assert.Equal(1, _world.Dialogs.OpenAlertCount);
         _world.AnswerAlert(0);
@@ -180,7 +187,7 @@ public sealed class ModeAndWheelTests : IDisposable
     [InlineData(0, "mainMenu")]
     public void HomeAlwaysAsksAndOnlyYesLeaves(int answer, string scene)
     {
-        GameObject.FindObjectOfType<PaintWarnings>()!.OnHome();
+        GameObject.FindObjectOfType<HomeWarning>()!.OnHome();
         _world.Step();
         Assert.Equal(1, _world.Dialogs.OpenAlertCount);
         _world.AnswerAlert(answer);

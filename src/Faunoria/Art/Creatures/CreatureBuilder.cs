@@ -201,6 +201,7 @@ public static class CreatureBuilder
             .OrderBy(x => x.s.Layer).ThenBy(x => x.order)
             .Select(x => new OutlineShape(x.s.Name, x.s.Points.Select(Page).ToArray(), x.s.Fill))
             .ToArray();
+        outlineShapes = CreaturePatterns.AddTo(d, outlineShapes);
         var model = new CreatureModel(d, rig.ToSkeleton(BlendShapes), mesh, outlineShapes, [.. m.Parts], [.. parts]);
         model.Clips = CreatureClips.Build(model);
         return model;

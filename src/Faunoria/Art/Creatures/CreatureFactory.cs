@@ -20,9 +20,9 @@ public static class CreatureFactory
     public static CreatureModel Model(string name) =>
         Cache.GetOrAdd(name, n => new Lazy<CreatureModel>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
-    /// <summary>The unpainted skin of a creature: its page filled with the default colours, made once.</summary>
+    /// <summary>The unpainted skin of a creature: its page filled with the default colours, lines taken out, made once.</summary>
     public static Texture2D DefaultSkin(string name) =>
-        Skins.GetOrAdd(name, n => new Lazy<Texture2D>(() => CreaturePage.ToTexture(Model(n).Outline, true, CreaturePage.Size, n + "Skin"), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        Skins.GetOrAdd(name, n => new Lazy<Texture2D>(() => CreatureSkin.Default(Model(n), CreaturePage.Size, n + "Skin"), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>
     /// Creates the creature's object tree: "name" at the root (with the <see cref="Animator"/>), its bones below

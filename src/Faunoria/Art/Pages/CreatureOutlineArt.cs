@@ -39,7 +39,7 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
 
         // Creature pages have v up; page drawings have y down.
         var outline = CreatureFactory.Model(name).Outline;
-        var shapes = outline.Where(s => s.Points.Length >= 3).Select(s => new PageShape(s.Points.Select(p => new Vector2(p.X, 1f - p.Y)).ToArray())).ToList();
+        var shapes = outline.Where(s => s.Points.Length >= 3).Select(s => new PageShape(s.Points.Select(p => new Vector2(p.X, 1f - p.Y)).ToArray(), Solid: s.Name == "Pupil")).ToList();
         return shapes.Count > 0 ? shapes : _fallback.Shapes(animal);
     }
 }

@@ -5,8 +5,8 @@ namespace Faunoria.Art.Pages;
 
 /// <summary>
 /// Draws one book page in millimetres on a Skia canvas, so the same calls give the print-resolution bitmap and the
-/// vector PDF. Layout (A4 portrait, 210 × 297 mm): a patterned border, the title, the animal, then three activity
-/// boxes (a maze, dots to join and things to count) whose order and content come from the page's seed. Black
+/// vector PDF. Layout (A4 portrait, 210 × 297 mm): a patterned border, the title, a framed scene of the animal in its
+/// habitat (its own layout per page), then three activity boxes (a maze, dots to join and things to count) whose order and content come from the page's seed. Black
 /// lines on white: a colouring page, and a picture whose edges survive a child's crayons.
 /// </summary>
 internal sealed class PageArtist
@@ -30,27 +30,54 @@ internal sealed class PageArtist
     {
         var random = new Random(page.Seed);
         canvas.Clear(SKColors.White);
-        using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.1f, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
+        using var ink = new SKPaint { Color = SKColors.Black, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.2f, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
         using var paper = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Fill };
         using var solid = new SKPaint { Color = SKColors.Black, IsAntialias = true, Style = SKPaintStyle.Fill };
+        // The activities are small drawings of their own, in a finer line so their mazes and counters stay open.
+        using var fine = ink.Clone();
+        fine.StrokeWidth = 1.1f;
 
         PageBorders.Draw(canvas, index, random, ink, solid);
 
-        using (var titleFont = new SKFont(_titleFace, 15f))
+        using (var titleFont = new SKFont(_titleFace, 18.5f))
         {
-            canvas.DrawText(page.Title, WidthMm / 2, 38f, SKTextAlign.Center, titleFont, solid);
+            canvas.DrawText(page.Title, WidthMm / 2, 40f, SKTextAlign.Center, titleFont, solid);
         }
 
-        var animalBox = new SKRect(22f, 48f, 188f, 190f);
-        PageScenery.Behind(canvas, animalBox, random, ink, paper);
-        DrawAnimal(canvas, page.Animal, animalBox, random, ink, paper);
+        // The scene: the habitat behind, then the animal (and its companion) on top, all inside the scene's frame.
+        var layout = PageLayouts.For(page);
+        var scene = new SKRect(PageLayouts.SceneLeft, PageLayouts.SceneTop, PageLayouts.SceneRight, layout.SceneBottom);
+        var frameRound = 3f + ((float)random.NextDouble() * 9f);
+        canvas.Save();
+        using (var frame = new SKPathBuilder())
+        {
+            frame.AddRoundRect(new SKRoundRect(scene, frameRound, frameRound));
+            using var clip = frame.Detach();
+            canvas.ClipPath(clip, SKClipOperation.Intersect, true);
+        }
 
-        // Three activity boxes, in an order picked by the seed so no two pages share their lower half.
+        PageScenes.Draw(new PageNature(canvas, ink, paper, solid), layout, scene, random);
+        var shapes = AnimalShapes(page.Animal);
+        if (layout.Companion is { } companion)
+        {
+            DrawAnimal(canvas, shapes, companion.Fit(shapes.SelectMany(s => s.Points)), ink, paper, solid);
+        }
+
+        DrawAnimal(canvas, shapes, layout.Animal.Fit(shapes.SelectMany(s => s.Points)), ink, paper, solid);
+        canvas.Restore();
+        canvas.DrawRoundRect(scene, frameRound, frameRound, ink);
+
+        // Three activity boxes, in an order, widths and roundness picked by the seed, so no two pages share their
+        // lower half (corners and edges every page had in the same place would only look alike to the tracker).
         var order = new[] { 0, 1, 2 }.OrderBy(_ => random.Next()).ToArray();
+        var widths = BoxWidths(random);
+        var boxRound = 1.5f + ((float)random.NextDouble() * 5f);
+        var boxLeft = PageLayouts.SceneLeft;
         for (var slot = 0; slot < 3; slot++)
         {
-            var box = new SKRect(22f + (slot * 57f), 200f, 22f + (slot * 57f) + 52f, 272f);
-            canvas.DrawRoundRect(box, 3f, 3f, ink);
+            var box = new SKRect(boxLeft, layout.SceneBottom + 5f, boxLeft + widths[slot], 272f);
+            boxLeft += widths[slot] + BoxGap;
+            canvas.DrawRoundRect(box, boxRound, boxRound, ink);
             var inner = new SKRect(box.Left + 4f, box.Top + 9f, box.Right - 4f, box.Bottom - 4f);
             using var labelFont = new SKFont(_textFace, 4.2f);
             var label = order[slot] switch { 0 => "Find the way!", 1 => "Join the dots!", _ => "How many?" };
@@ -58,13 +85,13 @@ internal sealed class PageArtist
             switch (order[slot])
             {
                 case 0:
-                    PageActivities.Maze(canvas, inner, random, ink);
+                    PageActivities.Maze(canvas, inner, random, fine);
                     break;
                 case 1:
                     PageActivities.Dots(canvas, inner, random, solid, _textFace);
                     break;
                 default:
-                    PageActivities.Count(canvas, inner, random, ink, paper);
+                    PageActivities.Count(canvas, inner, random, fine, paper);
                     break;
             }
         }
@@ -73,65 +100,57 @@ internal sealed class PageArtist
         canvas.DrawText($"Faunoria · {page.Name}", WidthMm / 2, 277f, SKTextAlign.Center, footFont, solid);
     }
 
-    private void DrawAnimal(SKCanvas canvas, PageAnimal animal, SKRect box, Random random, SKPaint ink, SKPaint paper)
+    private const float BoxGap = 5f;
+
+    // Three widths across the scene's span, none narrower than a maze needs.
+    private static float[] BoxWidths(Random random)
     {
-        using var thin = ink.Clone();
-        thin.StrokeWidth = 0.7f;
-        using var thick = ink.Clone();
-        thick.StrokeWidth = 1.6f;
-        var shapes = _animals.Shapes(animal).Where(s => s.Points.Length >= 2).ToArray();
-        var fit = Fit(shapes, box);
-        foreach (var shape in shapes)
-        {
-            using var builder = new SKPathBuilder();
-            builder.MoveTo(fit(shape.Points[0]));
-            for (var i = 1; i < shape.Points.Length; i++)
-            {
-                builder.LineTo(fit(shape.Points[i]));
-            }
-
-            if (shape.Closed)
-            {
-                builder.Close();
-            }
-
-            using var path = builder.Detach();
-            if (shape.Closed)
-            {
-                canvas.DrawPath(path, paper);
-            }
-
-            // The largest parts (body, head) carry a pattern of their own.
-            if (shape.Closed && path.Bounds.Width * path.Bounds.Height > box.Width * box.Height * 0.04f)
-            {
-                PageScenery.Pattern(canvas, path, random, thin);
-            }
-
-            canvas.DrawPath(path, thick);
-        }
+        const float span = PageLayouts.SceneRight - PageLayouts.SceneLeft - (2 * BoxGap);
+        const float least = 44f;
+        var a = least + ((float)random.NextDouble() * (span - (3 * least)) * 0.6f);
+        var b = least + ((float)random.NextDouble() * (span - a - (2 * least)));
+        var c = span - a - b;
+        return [a, b, c];
     }
 
-    // The drawing's own bounds, scaled evenly to fill the box and centred (its bottom on the box's bottom, so animals
-    // stand on the ground line). Art drawn in any square or oblong space fits without being stretched.
-    private static Func<Vector2, SKPoint> Fit(IReadOnlyList<PageShape> shapes, SKRect box)
+    /// <summary>
+    /// A hash of the animal's lines (FNV-1a over the points' bits), which change whenever the creature's body does,
+    /// without anything here changing; cached page pictures carry it in their names.
+    /// </summary>
+    public uint Fingerprint(BookPage page)
     {
-        if (shapes.Count == 0)
+        var hash = 2166136261u;
+        foreach (var (points, closed, isSolid) in AnimalShapes(page.Animal))
         {
-            return p => new SKPoint(box.Left + (p.X * box.Width), box.Top + (p.Y * box.Height));
+            hash = (hash ^ (uint)points.Length ^ (closed ? 1u << 30 : 0u) ^ (isSolid ? 1u << 31 : 0u)) * 16777619u;
+            foreach (var p in points)
+            {
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(p.X)) * 16777619u;
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(p.Y)) * 16777619u;
+            }
         }
 
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in shapes.SelectMany(s => s.Points))
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
+        return hash;
+    }
 
-        var size = Vector2.Max(max - min, new Vector2(1e-4f));
-        var scale = MathF.Min(box.Width / size.X, box.Height / size.Y) * 0.96f;
-        var left = box.MidX - (size.X * scale / 2);
-        var top = box.Bottom - 6f - (size.Y * scale);
-        return p => new SKPoint(left + ((p.X - min.X) * scale), top + ((p.Y - min.Y) * scale));
+    /// <summary>Where the page's own animal is drawn: its page square on the sheet.</summary>
+    public PagePlacement Placement(BookPage page) => PageLayouts.For(page).Animal.Fit(AnimalShapes(page.Animal).SelectMany(s => s.Points));
+
+    // The animal's lines in its page square (v up), back to front.
+    private IReadOnlyList<(Vector2[] Points, bool Closed, bool Solid)> AnimalShapes(PageAnimal animal) =>
+        _animals.Shapes(animal).Where(s => s.Points.Length >= 2).Select(s => (s.Points.Select(p => new Vector2(p.X, 1f - p.Y)).ToArray(), s.Closed, s.Solid)).ToArray();
+
+    private static void DrawAnimal(SKCanvas canvas, IReadOnlyList<(Vector2[] Points, bool Closed, bool Solid)> shapes, PagePlacement placement, SKPaint ink, SKPaint paper, SKPaint solid)
+    {
+        foreach (var (points, closed, isSolid) in shapes)
+        {
+            using var path = PageCurves.Through(points.Select(p => placement.ToSheet(p)).Select(p => new SKPoint(p.X, p.Y)).ToArray(), closed);
+            if (closed)
+            {
+                canvas.DrawPath(path, isSolid ? solid : paper);
+            }
+
+            canvas.DrawPath(path, ink);
+        }
     }
 }

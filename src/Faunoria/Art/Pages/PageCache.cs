@@ -6,13 +6,14 @@ namespace Faunoria.Art.Pages;
 
 /// <summary>
 /// The grey page images the tracker and the virtual desk use, rendered once and kept as PNGs in the data folder
-/// ("pages/NAME-WIDTH-vN.png"), so later starts decode instead of drawing. A cached file that does not decode, or
-/// has the wrong size, is logged and drawn again; the version in the name retires files from older drawings.
+/// ("pages/NAME-WIDTH-vN-HASH.png"), so later starts decode instead of drawing. A cached file that does not decode, or
+/// has the wrong size, is logged and drawn again; the version in the name retires files from older layouts, and the
+/// hash of the animal's lines those drawn before its creature's body last changed.
 /// </summary>
 public static class PageCache
 {
     /// <summary>Bump when the drawings change, so stale cached files are not used.</summary>
-    public const int Version = 3;
+    public const int Version = 5;
 
     /// <summary>The width the tracker and the desk work with: enough detail for both, small enough to load fast.</summary>
     public const int WorkingWidth = 720;
@@ -23,9 +24,20 @@ public static class PageCache
     public static PageImage Get(BookPage page, int width = WorkingWidth) =>
         Memory.GetOrAdd((page.Name, width), key => new Lazy<PageImage>(() => Load(page, key.Item2), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
+    /// <summary>The cached file's path in the data folder for a page at a width (null when there is no data folder).</summary>
+    public static string? FilePath(BookPage page, int width)
+    {
+        using var renderer = new PageRenderer();
+        return FilePath(renderer, page, width);
+    }
+
+    private static string? FilePath(PageRenderer renderer, BookPage page, int width) =>
+        DataFolder.GetFilePath(Path.Combine("pages", $"{page.Name}-{width}-v{Version}-{renderer.Fingerprint(page):x8}.png"));
+
     private static PageImage Load(BookPage page, int width)
     {
-        var path = DataFolder.GetFilePath(Path.Combine("pages", $"{page.Name}-{width}-v{Version}.png"));
+        using var renderer = new PageRenderer();
+        var path = FilePath(renderer, page, width);
         if (path is not null && File.Exists(path))
         {
             var bytes = AtomicFile.TryReadAllBytes(path);
@@ -38,7 +50,6 @@ public static class PageCache
             Log.Warning($"Book pages: cached picture '{path}' is unreadable or the wrong size; drawing the page again.");
         }
 
-        using var renderer = new PageRenderer();
         var image = renderer.RenderGray(page, width);
         if (path is not null)
         {

@@ -31,6 +31,18 @@ public sealed class PageRenderer : IDisposable
     /// <summary>The pixel height for a page <paramref name="width"/> pixels wide (A4 proportions).</summary>
     public static int PixelHeight(int width) => (int)MathF.Round(width * PageArtist.HeightMm / PageArtist.WidthMm);
 
+    /// <summary>
+    /// Where the page's animal is printed: its creature's page square on the sheet, in millimetres. A picture of
+    /// the coloured sheet maps back onto the skin through it.
+    /// </summary>
+    public PagePlacement AnimalPlacement(BookPage page) => _artist.Placement(page);
+
+    /// <summary>A hash of the page's animal drawing, which moves when the creature's body changes.</summary>
+    public uint Fingerprint(BookPage page) => _artist.Fingerprint(page);
+
+    /// <summary>Millimetres of the sheet per pixel of a page rendered <paramref name="width"/> pixels wide.</summary>
+    public static float MillimetresPerPixel(int width) => PageArtist.WidthMm / Math.Clamp(width, 16, 8192);
+
     /// <summary>Renders a page in grey, <paramref name="width"/> pixels wide.</summary>
     public PageImage RenderGray(BookPage page, int width)
     {

@@ -148,7 +148,35 @@ public sealed class SimplePageAnimals : IPageAnimalArt
                 break;
         }
 
-        return s;
+        // Round the corners of the few-cornered outlines, so the page draws them as curves and the points still
+        // say where the curve runs (anything that checks the drawing reads the same points).
+        return s.Select(Rounded).ToList();
+    }
+
+    /// <summary>Three rounds of corner cutting on closed outlines with few points; the rest as they are.</summary>
+    private static PageShape Rounded(PageShape shape)
+    {
+        if (!shape.Closed || shape.Points.Length >= 24)
+        {
+            return shape;
+        }
+
+        var points = shape.Points;
+        for (var round = 0; round < 3; round++)
+        {
+            var cut = new Vector2[points.Length * 2];
+            for (var i = 0; i < points.Length; i++)
+            {
+                var a = points[i];
+                var b = points[(i + 1) % points.Length];
+                cut[2 * i] = Vector2.Lerp(a, b, 0.25f);
+                cut[(2 * i) + 1] = Vector2.Lerp(a, b, 0.75f);
+            }
+
+            points = cut;
+        }
+
+        return shape with { Points = points };
     }
 
     private static PageShape Poly(params float[] xy)

@@ -86,7 +86,8 @@ public sealed class BookPageTests : IDisposable
     {
         DataFolder.SetOverride(_dir);
         var page = BookPages.All[3];
-        var path = Path.Combine(_dir, "pages", $"{page.Name}-96-v{PageCache.Version}.png");
+        var path = PageCache.FilePath(page, 96)!;
+        Assert.StartsWith(_dir, path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, "not a picture"u8.ToArray());
         using var log = new CaptureLogSink();

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Faunoria.Engine.Animation;
+using Faunoria.Engine.Maths;
+
+namespace Faunoria.Art.Creatures;
+
+/// <summary>
+/// The markings on a creature's page: a light belly, and spots, scales or stripes drawn as small closed regions
+/// inside the body's region, so each one is an area of its own to colour (a fill started in a spot stays in the spot). They are
+/// placed deterministically from the creature's name, only where they sit wholly inside the body and clear of
+/// every part drawn in front of it (jaw, arms, eye), and they are listed right after the body so those parts still
+/// cover them. Because they live in the page outline, the printed page, the painting page and the unpainted skin
+/// all show the same markings.
+/// </summary>
+public static class CreaturePatterns
+{
+    /// <summary>How a creature is marked.</summary>
+    private enum Marking
+    {
+        None,
+        Spots,
+        Scales,
+        Stripes,
+    }
+
+    // Per creature: the marking, the grid pitch and the mark's half-sizes (page units, the page square is 1 wide),
+    // and the share of the body's height its light belly takes (0 for none).
+    private static readonly Dictionary<string, (Marking Kind, float Pitch, float Rx, float Ry, float Belly)> Markings = new(StringComparer.Ordinal)
+    {
+        ["Trex"] = (Marking.Spots, 0.085f, 0.032f, 0.027f, 0.32f),
+        ["Tracy"] = (Marking.Spots, 0.095f, 0.036f, 0.031f, 0.28f),
+        ["Vel"] = (Marking.Stripes, 0.06f, 0.014f, 0.04f, 0.34f),
+        ["Diplo"] = (Marking.Spots, 0.062f, 0.024f, 0.021f, 0.3f),
+        ["Steg"] = (Marking.Scales, 0.065f, 0.025f, 0.018f, 0.28f),
+        ["Crab"] = (Marking.Spots, 0.08f, 0.027f, 0.024f, 0f),
+        ["Crocodile"] = (Marking.Scales, 0.042f, 0.015f, 0.011f, 0.3f),
+        ["KillerWhale"] = (Marking.None, 0f, 0f, 0f, 0.42f),
+        ["Seal"] = (Marking.Spots, 0.065f, 0.018f, 0.015f, 0.34f),
+        ["Meerkat"] = (Marking.Stripes, 0.045f, 0.01f, 0.026f, 0f),
+    };
+
+    /// <summary>
+    /// The outline with the creature's markings inserted after the body and its stripes. An outline without a
+    /// "Body" region, or a creature without markings, comes back as it is.
+    /// </summary>
+    public static OutlineShape[] AddTo(CreatureDescription description, IReadOnlyList<OutlineShape> outline)
+    {
+        var shapes = outline.ToList();
+        var body = shapes.FindIndex(s => s.Name == "Body");
+        if (body < 0 || !Markings.TryGetValue(description.Name, out var marking))
+        {
+            return [.. shapes];
+        }
+
+        var after = body + 1;
+        while (after < shapes.Count && shapes[after].Name.StartsWith("Stripe", StringComparison.Ordinal))
+        {
+            after++;
+        }
+
+        // Marks stay clear of the body's own stripes and of everything drawn over the body.
+        var clear = shapes.Skip(body + 1).Select(s => s.Points).ToList();
+        // Nor near the eye: the lids wear the head's own colour, taken from the page just above the eye.
+        if (shapes.Find(s => s.Name == "Eye") is { Points.Length: > 0 } eye)
+        {
+            var centre = eye.Points.Aggregate(Vector2.Zero, (a, p) => a + p) / eye.Points.Length;
+            var radius = eye.Points.Max(p => Vector2.Distance(p, centre));
+            clear.Add(Ellipse(centre, radius * 3f, radius * 3f, 24));
+        }
+
+        var added = new List<OutlineShape>();
+        if (marking.Belly > 0f && Belly(shapes[body].Points, marking.Belly) is { } belly)
+        {
+            added.Add(new OutlineShape("Belly", belly, description.Palette.Belly));
+            clear.Add(belly);
+        }
+
+        if (marking.Kind != Marking.None)
+        {
+            var fill = Color.Lerp(description.Palette.Body, description.Palette.Accent, 0.65f);
+            added.AddRange(Place(description.Name, shapes[body].Points, clear, marking.Kind, marking.Pitch, marking.Rx, marking.Ry)
+                .Select((points, i) => new OutlineShape($"Mark{i + 1}", points, fill)));
+        }
+
+        shapes.InsertRange(after, added);
+        return [.. shapes];
+    }
+
+    private static List<Vector2[]> Place(string name, Vector2[] body, List<Vector2[]> clear, Marking kind, float pitch, float rx, float ry)
+    {
+        // A stable hash of the name, so the marks never move between runs.
+        var random = new Random(AnimatorHash.StringToHash(name));
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in body)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        // The gap a mark keeps to the body's line and to other regions, wider than the lines on any page.
+        var margin = 0.012f;
+        var marks = new List<Vector2[]>();
+        var row = 0;
+        for (var y = max.Y - (pitch * 0.6f); y > min.Y; y -= pitch * (kind == Marking.Stripes ? 1.6f : 0.86f), row++)
+        {
+            var shift = row % 2 == 0 ? 0f : pitch * 0.5f;
+            for (var x = min.X + shift + (pitch * 0.5f); x < max.X; x += pitch)
+            {
+                var jitter = kind == Marking.Spots ? pitch * 0.18f : pitch * 0.05f;
+                var centre = new Vector2(x + (Jitter(random) * jitter), y + (Jitter(random) * jitter));
+                var size = kind == Marking.Spots ? 0.7f + (0.45f * (float)random.NextDouble()) : 1f;
+                if (!OnTheBack(body, centre, kind))
+                {
+                    continue;
+                }
+
+                var mark = Ellipse(centre, rx * size, ry * size, kind == Marking.Stripes ? 12 : 16);
+                var halo = Ellipse(centre, (rx * size) + margin, (ry * size) + margin, 16);
+                if (halo.All(p => Inside(body, p)) && !clear.Any(c => halo.Any(p => Inside(c, p)) || c.Any(p => Inside(halo, p))))
+                {
+                    marks.Add(mark);
+                }
+            }
+        }
+
+        return marks;
+    }
+
+    /// <summary>
+    /// The belly: a crescent along the body's underside from behind the hips to under the chin, up to
+    /// <paramref name="share"/> of the body's height at its deepest, its ends tapering into the body's line.
+    /// </summary>
+    private static Vector2[]? Belly(Vector2[] body, float share)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in body)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        const int steps = 28;
+        // Just inside the body's own line, so the two lines merge into one on the page.
+        const float inset = 0.003f;
+        var x0 = min.X + ((max.X - min.X) * 0.2f);
+        var x1 = max.X - ((max.X - min.X) * 0.1f);
+        var lower = new List<Vector2>();
+        var upper = new List<Vector2>();
+        for (var i = 0; i <= steps; i++)
+        {
+            var x = x0 + ((x1 - x0) * i / steps);
+            var (lo, hi) = VerticalExtent(body, x);
+            if (hi <= lo)
+            {
+                return null;
+            }
+
+            var taper = MathF.Pow(MathF.Sin(MathF.PI * i / steps), 0.6f);
+            lower.Add(new Vector2(x, lo + inset));
+            upper.Add(new Vector2(x, lo + inset + MathF.Max(0f, ((hi - lo) * share * taper) - inset)));
+        }
+
+        upper.Reverse();
+        return [.. lower, .. upper.Skip(1).Take(upper.Count - 2)];
+    }
+
+    // Spots go over the upper three quarters of the body, scales and stripes along its back, as on the animals.
+    private static bool OnTheBack(Vector2[] body, Vector2 centre, Marking kind)
+    {
+        var (lo, hi) = VerticalExtent(body, centre.X);
+        if (hi <= lo)
+        {
+            return false;
+        }
+
+        var share = (centre.Y - lo) / (hi - lo);
+        return kind == Marking.Spots ? share > 0.3f : share > 0.45f;
+    }
+
+    private static (float Lo, float Hi) VerticalExtent(Vector2[] poly, float x)
+    {
+        var lo = float.MaxValue;
+        var hi = float.MinValue;
+        for (var i = 0; i < poly.Length; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Length];
+            if ((a.X <= x && b.X > x) || (b.X <= x && a.X > x))
+            {
+                var y = a.Y + ((x - a.X) / (b.X - a.X) * (b.Y - a.Y));
+                lo = MathF.Min(lo, y);
+                hi = MathF.Max(hi, y);
+            }
+        }
+
+        return (lo, hi);
+    }
+
+    /// <summary>Even-odd point in polygon.</summary>
+    private static bool Inside(Vector2[] poly, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) && p.X < poly[j].X + ((p.Y - poly[j].Y) / (poly[i].Y - poly[j].Y) * (poly[i].X - poly[j].X)))
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
+
+    private static Vector2[] Ellipse(Vector2 centre, float rx, float ry, int points) =>
+        Enumerable.Range(0, points).Select(i => centre + new Vector2(MathF.Cos(i * MathF.Tau / points) * rx, MathF.Sin(i * MathF.Tau / points) * ry)).ToArray();
+
+    private static float Jitter(Random random) => ((float)random.NextDouble() * 2f) - 1f;
+}

@@ -1,0 +1,26 @@
+namespace Faunoria.Art.Pages;
+
+/// <summary>The world a page's animal lives in, which decides what its scene is drawn with.</summary>
+public enum PageHabitat
+{
+    /// <summary>Open sea with waves, fish and rocks, a sky above.</summary>
+    Sea,
+
+    /// <summary>Rocks by the sea, waves behind.</summary>
+    Shore,
+
+    /// <summary>A river with reeds, lily pads and a grassy bank.</summary>
+    River,
+
+    /// <summary>A sandy beach with shells, starfish and a palm.</summary>
+    Beach,
+
+    /// <summary>Ferns, a volcano and eggs: the dinosaurs' world.</summary>
+    Jungle,
+
+    /// <summary>Sand, burrows and bushes.</summary>
+    Desert,
+
+    /// <summary>Under water among corals.</summary>
+    Reef,
+}

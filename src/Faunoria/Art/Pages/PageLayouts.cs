@@ -1,0 +1,38 @@
+namespace Faunoria.Art.Pages;
+
+/// <summary>
+/// The layout of every book page, by page name. Each animal is drawn large (most of the scene's width or height)
+/// and in its own place and turn: the killer whale leaps, the crocodile glides along the river, the seals rest on a
+/// rock with a second one swimming behind.
+/// </summary>
+public static class PageLayouts
+{
+    /// <summary>The scene's frame spans the page between the border and these edges (millimetres).</summary>
+    public const float SceneLeft = 22f;
+
+    /// <summary>The right edge of every scene.</summary>
+    public const float SceneRight = 188f;
+
+    /// <summary>The top edge of every scene (under the title).</summary>
+    public const float SceneTop = 46f;
+
+    private static readonly Dictionary<string, PageLayout> Layouts = new(StringComparer.Ordinal)
+    {
+        [BookPages.Trex] = new(PageHabitat.Jungle, new PageSpot(36f, 62f, 186f, 178f, 4f), Horizon: 150f, SceneBottom: 194f, Variant: 0),
+        [BookPages.Tracy] = new(PageHabitat.Jungle, new PageSpot(30f, 96f, 172f, 180f, -3f), Horizon: 140f, SceneBottom: 198f, Variant: 1),
+        [BookPages.Vel] = new(PageHabitat.Jungle, new PageSpot(34f, 70f, 176f, 174f, 12f), Horizon: 146f, SceneBottom: 192f, Variant: 2),
+        [BookPages.Diplo] = new(PageHabitat.Jungle, new PageSpot(24f, 58f, 186f, 182f, 0f, Mirrored: true), Horizon: 128f, SceneBottom: 200f, Variant: 3),
+        [BookPages.Steg] = new(PageHabitat.Jungle, new PageSpot(26f, 88f, 180f, 180f, 2f), Horizon: 132f, SceneBottom: 196f, Variant: 4),
+        [BookPages.CrabPage] = new(PageHabitat.Beach, new PageSpot(40f, 100f, 170f, 182f, 0f), Horizon: 112f, SceneBottom: 196f),
+        [BookPages.CrocodilePage] = new(PageHabitat.River, new PageSpot(24f, 124f, 186f, 176f, 5f), Horizon: 96f, SceneBottom: 200f),
+        [BookPages.BiteDinoPage] = new(PageHabitat.Jungle, new PageSpot(28f, 64f, 176f, 182f, -6f, Mirrored: true), Horizon: 156f, SceneBottom: 198f, Variant: 5),
+        [BookPages.OrcaPage] = new(PageHabitat.Sea, new PageSpot(26f, 72f, 184f, 168f, 22f), Horizon: 104f, SceneBottom: 198f),
+        [BookPages.SealsPage] = new(PageHabitat.Shore, new PageSpot(28f, 128f, 160f, 172f, 3f), Horizon: 98f, SceneBottom: 194f) { Companion = new PageSpot(118f, 96f, 184f, 116f, -12f, Mirrored: true) },
+        [BookPages.MeerkatsPage] = new(PageHabitat.Desert, new PageSpot(26f, 64f, 104f, 178f, 0f), Horizon: 128f, SceneBottom: 196f) { Companion = new PageSpot(118f, 96f, 184f, 172f, 0f, Mirrored: true) },
+        [BookPages.CoralReefPage] = new(PageHabitat.Reef, new PageSpot(48f, 70f, 170f, 140f, 8f), Horizon: 60f, SceneBottom: 198f),
+    };
+
+    /// <summary>The layout of a page; a page without one of its own gets a plain jungle scene.</summary>
+    public static PageLayout For(BookPage page) =>
+        Layouts.TryGetValue(page.Name, out var layout) ? layout : new PageLayout(PageHabitat.Jungle, new PageSpot(30f, 66f, 180f, 180f), 150f, 196f, page.Seed % 6);
+}
