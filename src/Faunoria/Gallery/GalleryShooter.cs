@@ -150,7 +150,9 @@ public sealed class GalleryShooter : Behaviour
             var creature = CreatureFactory.Create(name);
             var renderer = creature.GetComponentInChildren<SkinnedMeshRenderer>()!;
             var plain = renderer.SharedMaterial;
-            var painted = new Material(ShaderKind.Lit, name + " coloured") { MainTexture = CreaturePage.ToTexture(GalleryCrayons.Colour(model, n), true, CreaturePage.Size, name + "Coloured") };
+            // The coloured page goes the way a child's does: its lines taken out, then worn.
+            using var page = CreaturePage.ToTexture(GalleryCrayons.Colour(model, n), true, CreaturePage.Size, name + "Coloured");
+            var painted = new Material(ShaderKind.Lit, name + " coloured") { MainTexture = CreatureSkin.FromPage(model, page, name + "ColouredSkin") };
             var animator = creature.GetComponent<Animator>()!;
             animator.Controller = CreatureControllers.Viewer(model);
             animator.Speed = 0f;
