@@ -22,4 +22,11 @@ public interface ISceneCaptureSink
 
     /// <summary>Called right after the read on the main thread: true when the buffer holds the picture.</summary>
     void EndCapture(bool captured);
+
+    /// <summary>
+    /// True for a stream of captures (a recording) that accepts each picture a capture or two late: the renderer
+    /// may then let the read finish on the GPU and hand over the picture of the stream's previous capture, so the
+    /// frame does not wait for it. False (a photo) always gets this frame's picture.
+    /// </summary>
+    bool IsStream => false;
 }

@@ -5,8 +5,9 @@ namespace Faunoria.Engine.Rendering;
 
 /// <summary>
 /// How a surface is drawn: a shader kind, the colour "_Color", the main texture "_MainTex" with offset and scale,
-/// named float, int, colour and texture properties, and a render queue. Queues above
-/// <see cref="TransparentQueueThreshold"/> draw after the opaque ones, back to front.
+/// named float, int, colour and texture properties, shader keywords, and a render queue. Queues above
+/// <see cref="TransparentQueueThreshold"/> draw after the opaque ones, back to front. How the blend, alpha-test and
+/// depth-write values and keywords turn into drawing is <see cref="MaterialDrawState"/>.
 /// </summary>
 public sealed class Material
 {
@@ -30,6 +31,7 @@ public sealed class Material
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vector2 Offset, Vector2 Scale)> _textureTransforms = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private int? _renderQueue;
 
     /// <summary>Creates a material of the given kind, white, without a texture.</summary>
@@ -70,6 +72,8 @@ public sealed class Material
         {
             _textureTransforms[k] = v;
         }
+
+        _keywords.UnionWith(source._keywords);
     }
 
     /// <summary>The material's name.</summary>
@@ -119,6 +123,15 @@ public sealed class Material
     /// <summary>True when any property of that name is set.</summary>
     public bool HasProperty(string name) =>
         _floats.ContainsKey(name) || _ints.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
+
+    /// <summary>Switches a shader keyword on (for example "_ALPHABLEND_ON"); see <see cref="MaterialDrawState"/>.</summary>
+    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
+
+    /// <summary>Switches a shader keyword off.</summary>
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+
+    /// <summary>True while the keyword is on.</summary>
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     /// <summary>Sets a float property.</summary>
     public void SetFloat(string name, float value) => _floats[name] = value;

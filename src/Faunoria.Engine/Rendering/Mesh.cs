@@ -21,6 +21,7 @@ public sealed class Mesh
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
     private Color[]? _colors;
+    private Vector4[]? _tangents;
     private int[] _triangles = [];
     private BoneWeight[]? _boneWeights;
     private Matrix4x4[]? _bindPoses;
@@ -65,6 +66,7 @@ public sealed class Mesh
                 _normals = new Vector3[value.Length];
                 _uv = new Vector2[value.Length];
                 _colors = null;
+                _tangents = null;
                 _boneWeights = null;
                 _blendShapes.Clear();
             }
@@ -86,6 +88,16 @@ public sealed class Mesh
     {
         get => _uv;
         set => _uv = Checked(value, nameof(Uv), () => new Vector2[_vertices.Length]);
+    }
+
+    /// <summary>
+    /// Optional per-vertex tangents (xyz along +u, w ±1 the side of the bitangent), for normal maps; null when the
+    /// mesh has none. <see cref="RecalculateTangents"/> derives them from the texture coordinates.
+    /// </summary>
+    public Vector4[]? Tangents
+    {
+        get => _tangents;
+        set => _tangents = value is null ? null : Checked(value, nameof(Tangents), () => null!);
     }
 
     /// <summary>Optional per-vertex colours; null when the mesh has none.</summary>
@@ -278,6 +290,55 @@ public sealed class Mesh
     /// <summary>Tells the renderer that arrays were written in place.</summary>
     public void MarkChanged() => Version++;
 
+    /// <summary>
+    /// Tangents from the texture coordinates (per triangle, summed per vertex, made orthogonal to the normal); a
+    /// vertex whose triangles have no usable texture coordinates gets any direction at right angles to its normal.
+    /// </summary>
+    public void RecalculateTangents()
+    {
+        var count = _vertices.Length;
+        var along = new Vector3[count];
+        var across = new Vector3[count];
+        for (var t = 0; t + 2 < _triangles.Length; t += 3)
+        {
+            int a = _triangles[t], b = _triangles[t + 1], c = _triangles[t + 2];
+            Vector3 e1 = _vertices[b] - _vertices[a], e2 = _vertices[c] - _vertices[a];
+            Vector2 d1 = _uv[b] - _uv[a], d2 = _uv[c] - _uv[a];
+            var det = (d1.X * d2.Y) - (d2.X * d1.Y);
+            if (MathF.Abs(det) < 1e-12f)
+            {
+                continue;
+            }
+
+            var r = 1f / det;
+            var u = ((e1 * d2.Y) - (e2 * d1.Y)) * r;
+            var v = ((e2 * d1.X) - (e1 * d2.X)) * r;
+            foreach (var i in (ReadOnlySpan<int>)[a, b, c])
+            {
+                along[i] += u;
+                across[i] += v;
+            }
+        }
+
+        var tangents = new Vector4[count];
+        for (var i = 0; i < count; i++)
+        {
+            var n = _normals[i].LengthSquared() > 0f ? Vector3.Normalize(_normals[i]) : Vector3.UnitY;
+            var t = along[i] - (n * Vector3.Dot(n, along[i]));
+            if (t.LengthSquared() < 1e-20f)
+            {
+                t = Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ);
+            }
+
+            t = Vector3.Normalize(t);
+            var w = Vector3.Dot(Vector3.Cross(n, t), across[i]) < 0f ? -1f : 1f;
+            tangents[i] = new Vector4(t, w);
+        }
+
+        _tangents = tangents;
+        MarkChanged();
+    }
+
     /// <summary>A deep copy (arrays and blend shapes copied, weights kept).</summary>
     public Mesh Clone()
     {
@@ -287,6 +348,7 @@ public sealed class Mesh
             _normals = (Vector3[])_normals.Clone(),
             _uv = (Vector2[])_uv.Clone(),
             _colors = (Color[]?)_colors?.Clone(),
+            _tangents = (Vector4[]?)_tangents?.Clone(),
             _triangles = (int[])_triangles.Clone(),
             _boneWeights = (BoneWeight[]?)_boneWeights?.Clone(),
             _bindPoses = (Matrix4x4[]?)_bindPoses?.Clone(),

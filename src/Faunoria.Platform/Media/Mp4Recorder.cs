@@ -67,6 +67,10 @@ public sealed class Mp4Recorder : IVideoRecorder
     public bool IsRunning => _running;
 
     /// <inheritdoc />
+    /// <remarks>A recording takes each picture a capture late, so the frame never waits for the GPU's read.</remarks>
+    public bool IsStream => true;
+
+    /// <inheritdoc />
     public double Seconds => _clock.Seconds;
 
     /// <inheritdoc />

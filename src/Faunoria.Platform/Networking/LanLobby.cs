@@ -1,4 +1,3 @@
-using System.Net;
 using Faunoria.Engine.Logging;
 
 namespace Faunoria.Platform.Networking;
@@ -139,6 +138,4 @@ public sealed class LanLobby
             Log.Error($"LAN lobby: a list listener threw: {ex}");
         }
     }
-
-    internal static bool SameEndpoint(IPEndPoint a, IPEndPoint b) => a.Port == b.Port && a.Address.Equals(b.Address);
 }

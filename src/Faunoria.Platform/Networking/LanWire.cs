@@ -71,7 +71,21 @@ internal static class LanWire
     public static void WriteString(NetDataWriter writer, string? value, int maxBytes)
     {
         value ??= "";
-        Span<byte> buffer = stackalloc byte[Math.Min(maxBytes, 255)];
+        var limit = Math.Min(maxBytes, 255);
+
+        // The usual case: the whole string fits, and is encoded straight into the writer.
+        var whole = Encoding.UTF8.GetByteCount(value);
+        if (whole <= limit)
+        {
+            writer.Put((byte)whole);
+            writer.EnsureFit(whole);
+            var at = writer.Length;
+            Encoding.UTF8.GetBytes(value, writer.Data.AsSpan(at, whole));
+            writer.SetPosition(at + whole);
+            return;
+        }
+
+        Span<byte> buffer = stackalloc byte[limit];
         var length = 0;
         for (var i = 0; i < value.Length;)
         {

@@ -134,6 +134,12 @@ public static class CharacterTemplates
         var mind = brain?.Invoke(root) ?? root.AddComponent<IdleBrain>();
         mind.sight ??= sight;
         mind.touch ??= touch;
+        if (mind is CharacterBrain fighter)
+        {
+            var fx = root.AddComponent<CharacterFX>();
+            fx.brain = fighter;
+            fx.hitPool = HitPool(root, size);
+        }
         var character = root.AddComponent<Character>();
         character.param = parameters;
         character.body = body;
@@ -171,6 +177,30 @@ public static class CharacterTemplates
         bite.Transform.SetParent(head, false);
         bite.Transform.Position = root.Transform.TransformPoint(shape.HeadCentre);
         bite.AddComponent<SphereCollider>().Radius = shape.HeadRadius;
+    }
+
+    // Stars of a blow, made small for a small dinosaur; the burst flies along the effect's forward.
+    private static PoolManager HitPool(GameObject root, float size)
+    {
+        var holder = new GameObject("Hits");
+        holder.Transform.SetParent(root.Transform, false);
+        var pool = holder.AddComponent<PoolManager>();
+        var hit = new GameObject("Hit");
+        hit.Transform.SetParent(holder.Transform, false);
+        var burst = new GameObject("Stars");
+        burst.Transform.SetParent(hit.Transform, false);
+        burst.Transform.LocalRotation = Engine.Maths.Quat.FromToRotation(Engine.Maths.Vec3.Up, Engine.Maths.Vec3.Forward);
+        var stars = EffectPresets.HitStars(burst);
+        stars.StartSpeed = ParticleRange.Between(0.8f * size, 1.6f * size);
+        ParticleScaling.Scale(hit, size);
+        var effect = hit.AddComponent<ParticleScale>();
+        effect.inactiveAfter = 1f;
+        var pooled = hit.AddComponent<PoolObject>();
+        hit.SetActive(false);
+        pool.templates = [pooled];
+        pool.startingObjects = 4;
+        pool.initializeOnStart = true;
+        return pool;
     }
 
     // The pool sits on the character, at its origin; the dust template is an inactive child of the pool. Dust of a

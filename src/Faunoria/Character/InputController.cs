@@ -87,6 +87,11 @@ public class InputController : AbstractInputController
     public override bool GetButton(string buttonName)
     {
         SetUp();
+        if (HeldOnly(buttonName) is { } held)
+        {
+            return held.isPressing;
+        }
+
         if (history.Count == 0)
         {
             return false;
@@ -229,6 +234,21 @@ public class InputController : AbstractInputController
         }
     }
 
+    // A button kept out of the history, read by whether it is held.
+    private UIButtonConfig? HeldOnly(string buttonName)
+    {
+        foreach (var button in buttons)
+        {
+            if (button is { inHistory: false } && button.buttonName.Length == buttonName.Length + playerSuffix.Length
+                && button.buttonName.StartsWith(buttonName, StringComparison.Ordinal) && button.buttonName.EndsWith(playerSuffix, StringComparison.Ordinal))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
     private bool Matches(InputCommand command, string buttonName) =>
         command.ButtonName.Length == buttonName.Length + playerSuffix.Length
         && command.ButtonName.StartsWith(buttonName, StringComparison.Ordinal)
@@ -254,6 +274,11 @@ public class InputController : AbstractInputController
         foreach (var button in buttons)
         {
             if (button is null || !_wired.Add(button))
+            {
+                continue;
+            }
+
+            if (!button.inHistory)
             {
                 continue;
             }

@@ -56,6 +56,12 @@ public sealed class UIButtonConfig : Behaviour
     /// <summary>Time spent in the cool-down.</summary>
     public float tWait;
 
+    /// <summary>
+    /// Whether its presses become commands in the controller's history (true). A held modifier such as "Run" is
+    /// read from its held state instead: its repeats would otherwise push every tap out of the newest command.
+    /// </summary>
+    public bool inHistory = true;
+
     /// <summary>The key that presses it too (none by default).</summary>
     public Key key = Key.None;
 

@@ -151,8 +151,7 @@ public sealed class GalleryShooter : Behaviour
             var renderer = creature.GetComponentInChildren<SkinnedMeshRenderer>()!;
             var plain = renderer.SharedMaterial;
             // The coloured page goes the way a child's does: its lines taken out, then worn.
-            using var page = CreaturePage.ToTexture(GalleryCrayons.Colour(model, n), true, CreaturePage.Size, name + "Coloured");
-            var painted = new Material(ShaderKind.Lit, name + " coloured") { MainTexture = CreatureSkin.FromPage(model, page, name + "ColouredSkin") };
+            var painted = new Material(ShaderKind.Lit, name + " coloured") { MainTexture = CreatureSkin.FromRegions(model, GalleryCrayons.Colour(model, n), CreaturePage.Size, name + "Coloured") };
             var animator = creature.GetComponent<Animator>()!;
             animator.Controller = CreatureControllers.Viewer(model);
             animator.Speed = 0f;

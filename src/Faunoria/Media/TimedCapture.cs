@@ -23,6 +23,8 @@ internal sealed class TimedCapture(ISceneCaptureSink inner, FrameTimeProbe? prob
 
     public int CaptureHeight => inner.CaptureHeight;
 
+    public bool IsStream => inner.IsStream;
+
     /// <summary>Captures passed on.</summary>
     public int Captures { get; private set; }
 

@@ -65,7 +65,7 @@ public sealed class CharacterCheck : Behaviour
 
         if (pagePaper is not null)
         {
-            pagePaper.MainTexture = CharacterCheckScene.PageTexture(creature);
+            pagePaper.MainTexture = DeskStage.PageTexture(creature);
         }
 
         _sounds.Clear();

@@ -1,13 +1,6 @@
-using System.Numerics;
-using Faunoria.AR;
-using Faunoria.Art.Pages;
 using Faunoria.Art.Ui;
-using Faunoria.Character;
-using Faunoria.Engine.Audio;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
-using Faunoria.Engine.Physics;
-using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Timing;
 using Faunoria.Engine.Ui;
 
@@ -23,93 +16,16 @@ public static class CharacterCheckScene
     /// <summary>The scene's name.</summary>
     public const string Name = "CharacterCheck";
 
-    /// <summary>The table's size in metres (x by z).</summary>
-    public static readonly Vector2 TableSize = new(2.4f, 1.6f);
-
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
         FrameTimeProbe.Ensure(Runtime.Current).Watch(Name);
-        CharacterLayers.Define(Runtime.Current);
-        var cameraObject = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.3f, 0.24f, 0.2f);
-        camera.FieldOfView = 40f;
-        camera.NearClipPlane = 0.02f;
-        camera.FarClipPlane = 20f;
-        cameraObject.AddComponent<AudioListener>();
-
-        var sun = new GameObject("Lamp").AddComponent<Light>();
-        sun.Color = new Color(1f, 0.96f, 0.88f);
-        sun.Intensity = 0.95f;
-        sun.Transform.Rotation = Quat.Euler(55f, -35f, 0f);
-        var fill = new GameObject("Fill").AddComponent<Light>();
-        fill.Color = new Color(0.78f, 0.84f, 1f);
-        fill.Intensity = 0.35f;
-        fill.Transform.Rotation = Quat.Euler(25f, 140f, 0f);
-
-        var table = new GameObject("Table") { Layer = CharacterLayers.FloorLayer };
-        table.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 8);
-        table.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Table") { MainTexture = WoodTexture() };
-        table.Transform.LocalScale = new Vector3(TableSize.X, 1f, TableSize.Y);
-        var top = new GameObject("Table Top") { Layer = CharacterLayers.FloorLayer };
-        top.Transform.Position = new Vector3(0f, -0.05f, 0f);
-        top.AddComponent<BoxCollider>().Size = new Vector3(TableSize.X, 0.1f, TableSize.Y);
-
-        var page = new GameObject("Page") { Layer = CharacterLayers.FloorLayer };
-        page.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 4);
-        var paper = new Material(ShaderKind.Lit, "Page");
-        page.AddComponent<MeshRenderer>().SharedMaterial = paper;
-        page.Transform.Position = new Vector3(0f, 0.001f, 0f);
-        page.Transform.LocalScale = new Vector3((float)BookPages.PrintedWidthMetres, 1f, (float)BookPages.PrintedHeightMetres);
-
+        var (paper, _) = DeskStage.Build();
         var stage = new GameObject("Stage");
         var check = stage.AddComponent<CharacterCheck>();
         check.pagePaper = paper;
         check.overlay = Overlay();
         check.Pick(1);
-    }
-
-    /// <summary>The page a template stands on (its dinosaur's colouring page).</summary>
-    internal static Texture2D PageTexture(string creature)
-    {
-        var image = PageCache.Get(BookPages.Find(creature) ?? BookPages.All[0]);
-        var texture = new Texture2D(image.Width, image.Height, TextureFormat.Rgba32, "Page " + creature);
-        var pixels = new uint[image.Width * image.Height];
-        for (var y = 0; y < image.Height; y++)
-        {
-            for (var x = 0; x < image.Width; x++)
-            {
-                // Page images run top row first; textures bottom row first.
-                var g = image.At(x, image.Height - 1 - y) / 255f;
-                pixels[(y * image.Width) + x] = new Color(g, g * 0.985f, g * 0.95f).ToRgba32();
-            }
-        }
-
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
-    }
-
-    // The desk's wood across the table, in metres.
-    private static Texture2D WoodTexture()
-    {
-        const int width = 768;
-        const int height = 512;
-        var texture = new Texture2D(width, height, TextureFormat.Rgba32, "Table wood");
-        var pixels = new uint[width * height];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                var (r, g, b) = DeskWood.At(((x + 0.5f) / width - 0.5f) * TableSize.X, ((y + 0.5f) / height - 0.5f) * TableSize.Y);
-                pixels[(y * width) + x] = new Color(r, g, b).ToRgba32();
-            }
-        }
-
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
     }
 
     private static UILabel Overlay()

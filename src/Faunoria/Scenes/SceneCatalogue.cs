@@ -34,6 +34,7 @@ public static class SceneCatalogue
         runtime.Scenes.Register(CoralReefPageScene.Name, CoralReefPageScene.Build);
         runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         runtime.Scenes.Register(CharacterCheckScene.Name, CharacterCheckScene.Build);
+        runtime.Scenes.Register(DinoPlaygroundScene.Name, DinoPlaygroundScene.Build);
         ServerMenuScene.Register(runtime);
 
         // Last: a page scene registered above (a creature or colouring scene by the page's name) wins over the

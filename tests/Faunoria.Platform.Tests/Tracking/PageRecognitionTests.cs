@@ -46,6 +46,34 @@ public sealed class PageRecognitionTests : IClassFixture<PageSetFixture>
         Assert.True(Faunoria.Engine.Maths.Quat.Angle(image.Rotation, rotation) < 3f, $"rotation off by {Faunoria.Engine.Maths.Quat.Angle(image.Rotation, rotation):F2} degrees");
     }
 
+    public static TheoryData<int, ViewSpec> SteepViews => new()
+    {
+        { 0, new ViewSpec(Tilt: 58, Roll: 30, Coverage: 0.2, Noise: 2) { TiltAxis = 20 } },
+        { 1, new ViewSpec(Tilt: -60, Roll: 150, Coverage: 0.25, Blur: 0.6) { TiltAxis = 100 } },
+        { 2, new ViewSpec(Tilt: 57, Roll: -70, Coverage: 0.18, Gradient: true) { TiltAxis = 145 } },
+        { 3, new ViewSpec(Tilt: 60, Roll: 10, Coverage: 0.2, Blur: 1.0) { TiltAxis = 60 } },
+        { 4, new ViewSpec(Tilt: -58, Roll: 250, Coverage: 0.22, Noise: 3) { TiltAxis = 170 } },
+    };
+
+    /// <summary>
+    /// Past the tilt ORB's descriptors survive, the page is found through its tilted reference views, whose
+    /// keypoints must map back to the right spots of the flat page for the corners to come out right.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SteepViews))]
+    public void FindsASteeplyTiltedPageWithItsOutline(int page, ViewSpec spec)
+    {
+        var view = SyntheticView.Render(_set.Pages[page], spec);
+        using var tracker = new PlanarTracker(_set.Library);
+
+        var found = tracker.Process(view.Frame);
+
+        var image = Assert.Single(found);
+        Assert.Equal(PageSetFixture.Names[page], image.Name);
+        double error = SyntheticView.CornerError(image.Corners, view.Corners);
+        Assert.True(error < 2, $"corner error {error:F2} px");
+    }
+
     [Fact]
     public void FindsTwoPagesSideBySide()
     {

@@ -64,6 +64,22 @@ public sealed class CharacterCheckScenarioTests(ITestOutputHelper output)
             output.WriteLine($"{name}: {seen[name]} at {Check().Current!.Transform.Position}");
         }
 
+        Exception? failed = null;
+
+        // A failed check ends the run at once (the frame loop would log it and go on).
+        void Guarded()
+        {
+            try
+            {
+                Script();
+            }
+            catch (Exception e) when (failed is null)
+            {
+                failed = e;
+                runtime.RequestQuit();
+            }
+        }
+
         void Script()
         {
             frame++;
@@ -220,12 +236,17 @@ public sealed class CharacterCheckScenarioTests(ITestOutputHelper output)
                 RaylibUiDrawer.Install(r);
                 _ = new InWindowDialogService(r);
                 r.Scenes.LoadSceneNow(CharacterCheckScene.Name);
-                r.AddSystem(FramePhase.EndFrame, Script, 1000);
+                r.AddSystem(FramePhase.EndFrame, Guarded, 1000);
                 FrameTimeProbe.Ensure(r).WindowClosed += windows.Add;
             },
         });
 
         DataFolder.SetOverride(null);
+        if (failed is not null)
+        {
+            throw new Xunit.Sdk.XunitException($"step {step}: {failed.Message}");
+        }
+
         Assert.Equal(0, code);
         Assert.True(step == 22, $"the check stopped at step {step}");
         foreach (var window in windows)

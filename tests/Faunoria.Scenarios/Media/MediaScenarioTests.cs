@@ -129,7 +129,9 @@ public sealed class MediaScenarioTests(ITestOutputHelper output)
                     Next();
                     break;
                 case 6 when Recorder().recorder is { } running && running.Seconds >= 4.0:
-                    taps.Tap(taps.Now, ButtonOf("Record"));
+                    // The button's own operation, at the moment the clock passes 4 s (a tap lands a frame or more
+                    // later, which on a loaded machine is a few video frames).
+                    Recorder().OnRecorder();
                     Next();
                     break;
                 case 7 when Preview() is { IsOpen: true, videoPlayer.IsPlaying: true, window.Value: > 0.99f } && After(1.0):

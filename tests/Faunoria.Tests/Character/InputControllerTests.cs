@@ -156,6 +156,28 @@ public sealed class InputControllerTests : IDisposable
     }
 
     [Fact]
+    public void AHeldModifierOutOfTheHistoryNeverHidesATap()
+    {
+        var run = Button("Run", UIButtonConfig.Trigger.OnPress, Key.None);
+        run.inHistory = false;
+        _input.buttons.Add(run);
+        _world.Step(1);
+        run.Press(true);
+        for (var i = 0; i < 10; i++)
+        {
+            _world.Step(1);
+            Get("Attack").Click();
+            Assert.True(_input.GetButton("Run"));
+            Assert.True(_input.GetButton("Attack"), $"the tap was hidden at frame {i}");
+            _world.Step(11);
+        }
+
+        run.Press(false);
+        Assert.False(_input.GetButton("Run"));
+        Assert.DoesNotContain(_input.history, c => c.ButtonName == "Run");
+    }
+
+    [Fact]
     public void ACommandPrintsItsNameTimeWindowAndState()
     {
         var command = new InputCommand("Attack", 3.5f, 0.2f, false);

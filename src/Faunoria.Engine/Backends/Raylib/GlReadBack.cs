@@ -16,8 +16,18 @@ internal static unsafe class GlReadBack
     private const uint GlUnsignedByte = 0x1401;
     private const uint GlPackAlignment = 0x0D05;
 
+    private const uint GlPixelPackBuffer = 0x88EB;
+    private const uint GlStreamRead = 0x88E1;
+    private const uint GlMapReadBit = 0x0001;
+
     private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixelsFn;
     private static readonly delegate* unmanaged<uint, int, void> PixelStoreFn;
+    private static readonly delegate* unmanaged<int, uint*, void> GenBuffersFn;
+    private static readonly delegate* unmanaged<int, uint*, void> DeleteBuffersFn;
+    private static readonly delegate* unmanaged<uint, uint, void> BindBufferFn;
+    private static readonly delegate* unmanaged<uint, nint, void*, uint, void> BufferDataFn;
+    private static readonly delegate* unmanaged<uint, nint, nint, uint, void*> MapBufferRangeFn;
+    private static readonly delegate* unmanaged<uint, byte> UnmapBufferFn;
 
     static GlReadBack()
     {
@@ -32,6 +42,23 @@ internal static unsafe class GlReadBack
             {
                 ReadPixelsFn = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)read;
                 PixelStoreFn = (delegate* unmanaged<uint, int, void>)store;
+
+                // Pixel-pack buffers (GL 3.0) let a read finish on the GPU while the frame goes on.
+                if (NativeLibrary.TryGetExport(library, "glGenBuffers", out var gen)
+                    && NativeLibrary.TryGetExport(library, "glDeleteBuffers", out var delete)
+                    && NativeLibrary.TryGetExport(library, "glBindBuffer", out var bind)
+                    && NativeLibrary.TryGetExport(library, "glBufferData", out var data)
+                    && NativeLibrary.TryGetExport(library, "glMapBufferRange", out var map)
+                    && NativeLibrary.TryGetExport(library, "glUnmapBuffer", out var unmap))
+                {
+                    GenBuffersFn = (delegate* unmanaged<int, uint*, void>)gen;
+                    DeleteBuffersFn = (delegate* unmanaged<int, uint*, void>)delete;
+                    BindBufferFn = (delegate* unmanaged<uint, uint, void>)bind;
+                    BufferDataFn = (delegate* unmanaged<uint, nint, void*, uint, void>)data;
+                    MapBufferRangeFn = (delegate* unmanaged<uint, nint, nint, uint, void*>)map;
+                    UnmapBufferFn = (delegate* unmanaged<uint, byte>)unmap;
+                }
+
                 return;
             }
         }
@@ -41,6 +68,65 @@ internal static unsafe class GlReadBack
 
     /// <summary>True when reads go straight into the caller's buffer.</summary>
     public static bool IsAvailable => ReadPixelsFn != null;
+
+    /// <summary>True when reads can go into pixel-pack buffers and be collected later.</summary>
+    public static bool HasPackBuffers => MapBufferRangeFn != null;
+
+    /// <summary>A pixel-pack buffer of <paramref name="bytes"/> bytes (0 when there are none).</summary>
+    public static uint CreatePackBuffer(int bytes)
+    {
+        if (!HasPackBuffers)
+        {
+            return 0;
+        }
+
+        uint buffer = 0;
+        GenBuffersFn(1, &buffer);
+        BindBufferFn(GlPixelPackBuffer, buffer);
+        BufferDataFn(GlPixelPackBuffer, bytes, null, GlStreamRead);
+        BindBufferFn(GlPixelPackBuffer, 0);
+        return buffer;
+    }
+
+    /// <summary>Frees a pixel-pack buffer.</summary>
+    public static void DeletePackBuffer(uint buffer)
+    {
+        if (buffer != 0 && HasPackBuffers)
+        {
+            DeleteBuffersFn(1, &buffer);
+        }
+    }
+
+    /// <summary>Starts reading width × height RGBA8 pixels of the bound framebuffer into a pack buffer; it returns at once.</summary>
+    public static void ReadIntoPackBuffer(uint buffer, int width, int height)
+    {
+        BindBufferFn(GlPixelPackBuffer, buffer);
+        PixelStoreFn(GlPackAlignment, 4);
+        ReadPixelsFn(0, 0, width, height, GlRgba, GlUnsignedByte, null);
+        BindBufferFn(GlPixelPackBuffer, 0);
+    }
+
+    /// <summary>Copies a pack buffer's pixels (waiting for its read if it is still running) into the caller's buffer.</summary>
+    public static bool CopyPackBuffer(uint buffer, Span<uint> destination)
+    {
+        BindBufferFn(GlPixelPackBuffer, buffer);
+        try
+        {
+            var mapped = MapBufferRangeFn(GlPixelPackBuffer, 0, destination.Length * 4, GlMapReadBit);
+            if (mapped == null)
+            {
+                return false;
+            }
+
+            new ReadOnlySpan<uint>(mapped, destination.Length).CopyTo(destination);
+            UnmapBufferFn(GlPixelPackBuffer);
+            return true;
+        }
+        finally
+        {
+            BindBufferFn(GlPixelPackBuffer, 0);
+        }
+    }
 
     /// <summary>Reads a width × height block at (x, y) of the bound framebuffer as RGBA8, bottom row first, rows packed.</summary>
     public static void Read(int x, int y, int width, int height, Span<uint> destination)

@@ -49,6 +49,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform float rimStrength;
+        uniform float alphaCutoff;
         uniform int lightCount;
         uniform int lightKind[8];
         uniform vec3 lightVector[8];
@@ -58,6 +59,10 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < alphaCutoff)
+            {
+                discard;
+            }
             if (useLighting == 0)
             {
                 finalColor = base;
@@ -98,6 +103,7 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightKind;
     private readonly int _lightVector;
     private readonly int _lightColor;
+    private readonly int _alphaCutoff;
     private readonly int _lightRange;
     private readonly int[] _kinds = new int[LightSelection.MaxLights];
     private readonly Vector3[] _vectors = new Vector3[LightSelection.MaxLights];
@@ -112,6 +118,7 @@ internal sealed class LitShader : IDisposable
         _ambient = RL.GetShaderLocation(Shader, "ambient");
         _viewPos = RL.GetShaderLocation(Shader, "viewPos");
         _rimStrength = RL.GetShaderLocation(Shader, "rimStrength");
+        _alphaCutoff = RL.GetShaderLocation(Shader, "alphaCutoff");
         _lightCount = RL.GetShaderLocation(Shader, "lightCount");
         _lightKind = RL.GetShaderLocation(Shader, "lightKind");
         _lightVector = RL.GetShaderLocation(Shader, "lightVector");
@@ -130,8 +137,10 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _ambient, new Vector3(ambient.R, ambient.G, ambient.B), UniformType.Vec3);
     }
 
-    public void SetSurface(Material material, IReadOnlyList<Light> lights)
+    /// <summary>The surface's texture transform, lighting and lights; <paramref name="alphaCutoff"/> drops fragments below it (null: none).</summary>
+    public void SetSurface(Material material, IReadOnlyList<Light> lights, float? alphaCutoff = null)
     {
+        RL.SetShaderValue(Shader, _alphaCutoff, alphaCutoff ?? -1f, UniformType.Float);
         var offset = material.MainTextureOffset;
         var scale = material.MainTextureScale;
         RL.SetShaderValue(Shader, _texTransform, new Vector4(offset.X, offset.Y, scale.X, scale.Y), UniformType.Vec4);

@@ -25,7 +25,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly RenderWorld _world;
     private readonly GpuCache _cache = new();
     private readonly ParticlePass _particles = new();
+    private const int GlFuncAdd = 0x8006;
+
     private readonly LitShader _shader;
+    private BlendState _blend;
+    private (BlendFactor Source, BlendFactor Destination) _factors;
+    private bool _depthWrite = true;
     private readonly DrawList _drawList = new();
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
@@ -36,6 +41,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _hasScreen;
     private RlRenderTexture _captureTarget;
     private bool _hasCaptureTarget;
+    private readonly uint[] _packBuffers = new uint[2];
+    private readonly bool[] _packFilled = new bool[2];
+    private int _packBytes;
+    private int _packNext;
+    private int _lastStreamFrame = -1000;
     private bool _inScreenPass;
     private bool _disposed;
 
@@ -192,6 +202,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _captures.Clear();
+        ReleasePackBuffers();
         if (_hasCaptureTarget)
         {
             RL.UnloadRenderTexture(_captureTarget);
@@ -302,6 +313,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.ClearBackground(RlColor.Black);
         RL.DrawTexturePro(_screen.Texture, new RlRectangle(0, 0, sw, -sh), new RlRectangle((width - w) / 2f, (height - h) / 2f, w, h), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
+        if (sink.IsStream && GlReadBack.HasPackBuffers)
+        {
+            var streamed = StreamRead(width, height, buffer);
+            RL.EndTextureMode();
+            return streamed;
+        }
+
         var read = GlReadBack.IsAvailable;
         if (read)
         {
@@ -310,6 +328,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         RL.EndTextureMode();
         return read || ReadThroughImage(_captureTarget.Texture, new RectInt(0, 0, width, height), buffer);
+    }
+
+    // A stream's read goes into one of two pack buffers and finishes on the GPU while the frame goes on; the picture
+    // handed over is the one the stream's previous capture started (a stream asks every two or three frames). A
+    // stream that paused, or changed size, starts again with nothing to hand over.
+    private bool StreamRead(int width, int height, Span<uint> buffer)
+    {
+        var bytes = width * height * 4;
+        if (bytes != _packBytes || FramesRendered - _lastStreamFrame > 10)
+        {
+            ReleasePackBuffers();
+            _packBytes = bytes;
+            _packBuffers[0] = GlReadBack.CreatePackBuffer(bytes);
+            _packBuffers[1] = GlReadBack.CreatePackBuffer(bytes);
+            _packNext = 0;
+        }
+
+        _lastStreamFrame = FramesRendered;
+        var current = _packNext;
+        var previous = 1 - current;
+        GlReadBack.ReadIntoPackBuffer(_packBuffers[current], width, height);
+        _packFilled[current] = true;
+        _packNext = previous;
+        return _packFilled[previous] && GlReadBack.CopyPackBuffer(_packBuffers[previous], buffer[..(width * height)]);
+    }
+
+    private void ReleasePackBuffers()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            GlReadBack.DeletePackBuffer(_packBuffers[i]);
+            _packBuffers[i] = 0;
+            _packFilled[i] = false;
+        }
+
+        _packBytes = 0;
     }
 
     private void SyncScreenSize()
@@ -436,6 +490,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Handedness.BeginWorldCulling();
         _shader.SetCamera(camera.Transform.Position, _world.AmbientLight);
 
+        // The pass starts from raylib's default state; the items change it as their materials ask.
+        RL.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        (_blend, _depthWrite) = (BlendState.Default, true);
+
         // Index loops: a foreach over the read-only list interface would box an enumerator every frame.
         var opaque = _drawList.Opaque;
         for (var i = 0; i < opaque.Count; i++)
@@ -443,20 +502,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawItem(opaque[i]);
         }
 
+        // Each item sets the blending and depth writing its material's values ask for (MaterialDrawState).
         var transparent = _drawList.Transparent;
-        if (transparent.Count > 0)
+        for (var i = 0; i < transparent.Count; i++)
         {
-            RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            for (var i = 0; i < transparent.Count; i++)
-            {
-                DrawItem(transparent[i]);
-            }
-
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
-            RL.EndBlendMode();
+            DrawItem(transparent[i]);
         }
+
+        Rlgl.DrawRenderBatchActive();
+        ApplyDrawState(MaterialDrawState.Opaque);
 
         // Particles after the transparent surfaces: they test against the scene's depth but write none.
         if (hasParticles)
@@ -525,7 +579,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _lights.Clear();
         }
 
-        _shader.SetSurface(material, _lights);
+        var state = MaterialDrawState.Of(material);
+        ApplyDrawState(state);
+        _shader.SetSurface(material, _lights, state.AlphaCutoff);
         var twoSided = material.Shader == ShaderKind.Sprite || material.GetInt("_Cull") == 0 && material.HasProperty("_Cull");
         if (twoSided)
         {
@@ -539,9 +595,68 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    // Changes only what differs from the last item. Raylib's own default is alpha blending with depth writes, which
+    // is what an opaque surface of full alpha draws the same under.
+    private void ApplyDrawState(in MaterialDrawState state)
+    {
+        var blend = !state.Blends ? BlendState.Default
+            : state is { Source: BlendFactor.SourceAlpha, Destination: BlendFactor.OneMinusSourceAlpha } ? BlendState.Alpha
+            : BlendState.Custom;
+        if (blend != _blend || (blend == BlendState.Custom && (state.Source, state.Destination) != _factors))
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (blend == BlendState.Custom)
+            {
+                Rlgl.SetBlendFactors(GlFactor(state.Source), GlFactor(state.Destination), GlFuncAdd);
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+            }
+            else if (blend == BlendState.Alpha)
+            {
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+            }
+            else
+            {
+                RL.EndBlendMode();
+            }
+
+            _blend = blend;
+            _factors = (state.Source, state.Destination);
+        }
+
+        if (state.DepthWrite != _depthWrite)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (state.DepthWrite)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            _depthWrite = state.DepthWrite;
+        }
+    }
+
+    private static int GlFactor(BlendFactor factor) => factor switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.SourceAlpha => 0x0302,
+        _ => 0x0303,
+    };
+
     private static RlColor ToRaylib(Color color)
     {
         var packed = color.ToRgba32();
         return new RlColor((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+    }
+
+    private enum BlendState
+    {
+        Default,
+        Alpha,
+        Custom,
     }
 }

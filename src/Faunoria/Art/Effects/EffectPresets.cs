@@ -95,4 +95,29 @@ public static class EffectPresets
         ps.SimulationSpace = ParticleSimulationSpace.World;
         return ps;
     }
+
+    /// <summary>
+    /// A burst of golden stars thrown forward from a blow (a bite that lands or is blocked); one-shot, local to
+    /// its emitter so the stars fly along the way it is turned.
+    /// </summary>
+    public static ParticleSystem HitStars(GameObject host)
+    {
+        var ps = host.AddComponent<ParticleSystem>();
+        ps.Duration = 0.4f;
+        ps.Looping = false;
+        ps.RateOverTime = 0f;
+        ps.Bursts = [new ParticleBurst(0f, 14)];
+        ps.Shape = ParticleShape.Cone(35f, 0.05f);
+        ps.StartLifetime = ParticleRange.Between(0.35f, 0.7f);
+        ps.StartSpeed = ParticleRange.Between(0.8f, 1.6f);
+        ps.StartSize = ParticleRange.Between(0.18f, 0.32f);
+        ps.StartRotation = ParticleRange.Between(0f, 90f);
+        ps.StartColor = ParticleColorRange.Between(new Color(1f, 0.82f, 0.25f), new Color(1f, 1f, 0.7f));
+        ps.GravityModifier = 0.3f;
+        ps.SizeOverLifetime = new ParticleCurve((0f, 0.4f), (0.2f, 1f), (1f, 0f));
+        ps.ColorOverLifetime = new ParticleGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        ps.Blend = ParticleBlend.Additive;
+        ps.Texture = EffectTextures.Sparkle;
+        return ps;
+    }
 }

@@ -1,0 +1,311 @@
+using System.Numerics;
+using Faunoria.Character;
+using Faunoria.Engine.Audio;
+using Faunoria.Engine.Backends.Raylib;
+using Faunoria.Engine.Backends.Raylib.Ui;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Input;
+using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Storage;
+using Faunoria.Engine.Timing;
+using Faunoria.Engine.Ui;
+using Faunoria.Hosting;
+using Faunoria.Platform.Dialogs;
+using Faunoria.Scenes;
+using Faunoria.Scenarios.Rendering;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Faunoria.Scenarios.Characters;
+
+/// <summary>
+/// The playground in a real window: W held from behind, from the side and from straight above takes the dinosaur up
+/// the screen each time; the on-screen stick dragged with the mouse; a run and a hop; turning away from the partner
+/// greys the bite button, facing it lights it; bites land until the partner, at 3, collapses and retreats; a lost
+/// focus lets go of a held guard. A screenshot of each step goes to a temporary folder named in the output.
+/// </summary>
+public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
+{
+    [DisplayFact]
+    public void ThePlayerSteersFromEveryViewBitesAndThePartnerRetreats()
+    {
+        var folder = Directory.CreateTempSubdirectory("faunoria-playground-");
+        output.WriteLine($"screenshots: {folder.FullName}");
+        DataFolder.SetOverride(Path.Combine(folder.FullName, "data"));
+        using var log = new CaptureLogSink();
+        var app = new FaunoriaApp(AppOptions.Parse(["--seed", "7"]));
+        using var runtime = app.CreateRuntime();
+        var input = new SimulatedInputSource(1280, 720);
+        var step = 0;
+        var stepTime = 0.0;
+        var frame = 0;
+        var worldStart = Vector3.Zero;
+        var notes = new List<string>();
+        var damages = new List<float>();
+        var partnerStart = Vector3.Zero;
+
+        DinoPlayground Play() => GameObject.FindObjectOfType<DinoPlayground>()!;
+        double Now() => runtime.Clock.GameTime;
+        bool After(double seconds) => Now() - stepTime >= seconds;
+        void Next() => (step, stepTime) = (step + 1, Now());
+        Vector2 Screen(Vector3 world)
+        {
+            var p = Camera.Main!.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
+
+        Vector2 Player() => Screen(Play().Player!.Transform.Position);
+        _ = worldStart;
+        UIButtonConfig Button(string name) => GameObject.FindObjectOfType<InputController>()!.Find(name)!;
+        Vector2 Middle(string name)
+        {
+            var widget = GameObject.Find(name)!.GetComponent<UIWidget>()!;
+            var b = widget.UiBounds;
+            return new Vector2(b.X + (b.Width / 2f), b.Y + (b.Height / 2f)) * widget.GameObject.GetComponentInParent<UiRoot>()!.Scale;
+        }
+
+        void Shot(string name)
+        {
+            var path = Path.Combine(folder.FullName, name + ".png");
+            Assert.True(runtime.Services.Get<RaylibRenderer>()!.SaveScreenshot(path));
+            var p = Play();
+            output.WriteLine($"{name}: player {p.Player!.Transform.Position} health {p.Player.param!.health}, partner {p.Partner!.Transform.Position} health {p.Partner.param!.health} dying {p.Partner.body!.State.isDying}");
+        }
+
+        // The camera follows the dinosaur, so the way it went is read through the camera as it is now.
+        void UpTheScreen(string view)
+        {
+            var from = Screen(worldStart);
+            var now = Player();
+            notes.Add($"{view}: {from} → {now}");
+            Assert.True(now.Y - from.Y > 12f && now.Y - from.Y > MathF.Abs(now.X - from.X), $"from {view} the dinosaur went from {from} to {now}, not up the screen");
+        }
+
+        Exception? failed = null;
+
+        // A failed check ends the run at once (the frame loop would log it and go on).
+        void Guarded()
+        {
+            try
+            {
+                Script();
+            }
+            catch (Exception e) when (failed is null)
+            {
+                failed = e;
+                Shot($"failed-at-step-{step}");
+                runtime.RequestQuit();
+            }
+        }
+
+        void Script()
+        {
+            frame++;
+            if (Now() > 120 || frame > 30000)
+            {
+                Shot($"stopped-at-step-{step}");
+                runtime.RequestQuit();
+                return;
+            }
+
+            var play = Play();
+            if (play.Player is null)
+            {
+                return;
+            }
+
+            switch (step)
+            {
+                case 0 when After(1):
+                    Shot("00-playground");
+                    Assert.True(Button("Attack").IsEnabled, "facing its partner, the bite button is lit");
+
+                    // Behind: away from the partner first, so the walk has room.
+                    play.orbit!.Look(PlaygroundCamera.View.Behind);
+                    play.Player.Transform.Rotation = Engine.Maths.Quat.Euler(0f, 90f, 0f);
+                    play.orbit.Look(PlaygroundCamera.View.Behind);
+                    Next();
+                    break;
+                case 1 when After(1.2):
+                    Assert.False(Button("Attack").IsEnabled, "turned away from its partner, the bite button is grey");
+                    Shot("01-turned-away-bite-grey");
+                    worldStart = Play().Player!.Transform.Position;
+                    input.SetKey(input.Now, Key.W, true);
+                    Next();
+                    break;
+                case 2 when After(2):
+                    input.SetKey(input.Now, Key.W, false);
+                    Shot("02-walks-up-the-screen-from-behind");
+                    UpTheScreen("behind");
+
+                    // Room to walk for the next view: the open side of the page.
+                    play.Player.Transform.Position = new Vector3(0.25f, 0f, 0.15f);
+                    play.orbit!.Look(PlaygroundCamera.View.Side);
+                    Next();
+                    break;
+                case 3 when After(0.5):
+                    worldStart = Play().Player!.Transform.Position;
+                    input.SetKey(input.Now, Key.W, true);
+                    Next();
+                    break;
+                case 4 when After(2.4):
+                    // Turned towards the top of the screen by now; the last stretch shows the way it walks.
+                    worldStart = Play().Player!.Transform.Position;
+                    Next();
+                    break;
+                case 5 when After(1):
+                    input.SetKey(input.Now, Key.W, false);
+                    Shot("03-walks-up-the-screen-from-the-side");
+                    UpTheScreen("the side");
+                    play.Player.Transform.Position = new Vector3(0.25f, 0f, 0.2f);
+                    play.orbit!.Look(PlaygroundCamera.View.Down);
+                    Next();
+                    break;
+                case 6 when After(0.5):
+                    worldStart = Play().Player!.Transform.Position;
+                    input.SetKey(input.Now, Key.W, true);
+                    Next();
+                    break;
+                case 7 when After(2.4):
+                    worldStart = Play().Player!.Transform.Position;
+                    Next();
+                    break;
+                case 8 when After(1):
+                    input.SetKey(input.Now, Key.W, false);
+                    Shot("04-walks-up-the-screen-from-above");
+                    UpTheScreen("above");
+                    play.orbit!.Look(PlaygroundCamera.View.Behind);
+                    Next();
+                    break;
+                case 9 when After(0.6):
+                    // The stick dragged with the mouse: pressed on the knob, pulled up, held.
+                    worldStart = Play().Player!.Transform.Position;
+                    var knob = Middle("Joystick");
+                    input.MoveMouse(input.Now, knob);
+                    input.SetMouseButton(input.Now + 1, MouseButton.Left, true);
+                    for (var i = 1; i <= 10; i++)
+                    {
+                        input.MoveMouse(input.Now + 1 + i, knob + new Vector2(0f, 6f * i));
+                    }
+                    Next();
+                    break;
+                case 10 when After(0.5):
+                    Assert.True(GameObject.Find("Joystick")!.GetComponent<ScreenJoystick>()!.position.Y > 0.5f, "the dragged stick reads forward");
+                    Next();
+                    break;
+                case 11 when After(1.5):
+                    input.SetMouseButton(input.Now, MouseButton.Left, false);
+                    Shot("05-steered-with-the-stick");
+                    UpTheScreen("the stick");
+                    input.SetKey(input.Now, Key.W, true);
+                    input.SetKey(input.Now, Key.LeftShift, true);
+                    Next();
+                    break;
+                case 12 when After(0.8):
+                    Assert.InRange(play.Player.body!.forwardAmount, 1.8f, 2.1f);
+                    input.PressKey(input.Now, Key.Space, 2);
+                    Next();
+                    break;
+                case 13 when play.Player.body!.IsHopping && After(0.3):
+                    Shot("06-runs-and-hops");
+                    Next();
+                    break;
+                case 14 when After(0.8):
+                    input.SetKey(input.Now, Key.W, false);
+                    input.SetKey(input.Now, Key.LeftShift, false);
+                    play.ResetBoth();
+                    Next();
+                    break;
+                case 15 when After(0.8):
+                    // Worn down to just above the partner's limit: two bites make it collapse.
+                    play.Partner!.param!.health = 4f;
+                    ((CharacterBrain)play.Partner.brain!).onDamage += (_, _, h) => damages.Add(h);
+                    input.SetKey(input.Now, Key.W, true);
+                    Next();
+                    break;
+                case 16 when play.Player.brain!.touch!.IsTouchingObject || After(3):
+                    input.SetKey(input.Now, Key.W, false);
+                    Next();
+                    break;
+                case 17 when After(0.3):
+                    input.PressKey(input.Now, Key.F, 3);
+                    Next();
+                    break;
+                case 18 when After(0.45):
+                    Shot("07-the-bite-lands");
+                    Next();
+                    break;
+                case 19 when After(1.2):
+                    if (damages.Count < 2 && Now() - stepTime < 12)
+                    {
+                        // Closer again and another bite.
+                        input.SetKey(input.Now, Key.W, true);
+                        input.SetKey(input.Now + 6, Key.W, false);
+                        input.PressKey(input.Now + 8, Key.F, 3);
+                        stepTime = Now() - 0.2;
+                        break;
+                    }
+
+                    Assert.True(damages.Count >= 2, $"only {damages.Count} bites landed");
+                    Assert.True(play.Partner!.body!.State.isDying, "the partner did not collapse");
+                    partnerStart = play.Partner.Transform.Position;
+                    Next();
+                    break;
+                case 20 when After(2):
+                    Shot("08-the-partner-retreats");
+                    var away = Vector3.Distance(play.Partner!.Transform.Position, play.Player.Transform.Position) - Vector3.Distance(partnerStart, play.Player.Transform.Position);
+                    notes.Add($"the partner retreated {away:0.000} m");
+                    Assert.True(away > 0.005f, "the partner did not move away");
+                    input.SetKey(input.Now, Key.E, true);
+                    Next();
+                    break;
+                case 21 when After(0.6):
+                    Assert.True(Button("Defend").isPressing);
+                    Shot("09-guard-held");
+                    input.SetFocus(input.Now, false);
+                    Next();
+                    break;
+                case 22 when After(0.6):
+                    Assert.False(Button("Defend").isPressing, "a lost focus did not let go of the guard");
+                    Assert.False(play.Player.body!.animator!.GetBool(HashID.BoolDefend));
+                    Shot("10-focus-lost-guard-released");
+                    input.SetKey(input.Now, Key.E, false);
+                    input.SetFocus(input.Now, true);
+                    Next();
+                    runtime.RequestQuit();
+                    break;
+            }
+        }
+
+        var windows = new List<FrameTimeSummary>();
+        var code = WindowHost.Run(runtime, new WindowHostOptions
+        {
+            Title = "Faunoria dinosaur playground",
+            Width = 1280,
+            Height = 720,
+            OnOpened = r =>
+            {
+                app.InstallInput(r, input);
+                AudioSystem.Install(r);
+                RaylibUiDrawer.Install(r);
+                _ = new InWindowDialogService(r);
+                r.Scenes.LoadSceneNow(DinoPlaygroundScene.Name);
+                r.AddSystem(FramePhase.EndFrame, Guarded, 1000);
+                FrameTimeProbe.Ensure(r).WindowClosed += windows.Add;
+            },
+        });
+
+        DataFolder.SetOverride(null);
+        notes.ForEach(output.WriteLine);
+        windows.ForEach(w => output.WriteLine(w.ToString()));
+        if (failed is not null)
+        {
+            throw new Xunit.Sdk.XunitException($"step {step}: {failed.Message}");
+        }
+
+        Assert.Equal(0, code);
+        Assert.True(step == 23, $"the playground stopped at step {step}");
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+}
