@@ -2,7 +2,10 @@ using Faunoria.Engine.Core;
 
 namespace Faunoria.Engine.Rendering;
 
-/// <summary>The frame's size and orientation. On the desktop the orientation is always landscape-left.</summary>
+/// <summary>
+/// The frame's size and orientation. A desktop window does not turn: the orientation is the device profile's
+/// (the setting <c>device.orientation</c>, landscape-left by default), so every branch can be tried.
+/// </summary>
 public static class Screen
 {
     /// <summary>Width in pixels (1280 when no runtime runs).</summary>
@@ -12,5 +15,5 @@ public static class Screen
     public static int Height => Runtime.HasCurrent ? RenderWorld.Of(Runtime.Current).ScreenHeight : 720;
 
     /// <summary>The device orientation.</summary>
-    public static ScreenOrientation Orientation => ScreenOrientation.LandscapeLeft;
+    public static ScreenOrientation Orientation => Settings.DeviceProfile.Current.Orientation;
 }

@@ -9,6 +9,9 @@ public enum ScreenOrientation
     /// <summary>Landscape turned by 180°.</summary>
     LandscapeRight,
 
+    /// <summary>Portrait, the long side upright.</summary>
+    Portrait,
+
     /// <summary>Anything else (ignored by the app).</summary>
     Other,
 }

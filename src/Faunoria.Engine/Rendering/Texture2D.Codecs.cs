@@ -10,6 +10,9 @@ namespace Faunoria.Engine.Rendering;
 /// </summary>
 public sealed partial class Texture2D
 {
+    /// <summary>The largest image side <see cref="LoadImage"/> decodes: a header claiming more is refused before decoding.</summary>
+    public const int MaxDecodedSide = 8192;
+
     /// <summary>Encodes the texture as PNG (RGB for RGB24, RGBA otherwise).</summary>
     public byte[] EncodeToPng()
     {
@@ -44,6 +47,23 @@ public sealed partial class Texture2D
         ImageResult image;
         try
         {
+            // The size comes from the header first: a few bytes can claim 30000 × 30000, which would be gigabytes.
+            // A header the codec cannot read (or one past its own limits) is refused before any decoding too.
+            using (var header = new MemoryStream(bytes, writable: false))
+            {
+                if (ImageInfo.FromStream(header) is not { } info)
+                {
+                    Log.Warning($"Texture '{Name}': the image's header could not be read (not a PNG or JPEG, or too large); kept as it was.");
+                    return false;
+                }
+
+                if (info.Width > MaxDecodedSide || info.Height > MaxDecodedSide || info.Width <= 0 || info.Height <= 0)
+                {
+                    Log.Warning($"Texture '{Name}': the image claims {info.Width}x{info.Height}, past {MaxDecodedSide} on a side; refused, kept as it was.");
+                    return false;
+                }
+            }
+
             image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)

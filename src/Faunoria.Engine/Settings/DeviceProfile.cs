@@ -11,11 +11,15 @@ namespace Faunoria.Engine.Settings;
 /// asked for at their first request; there is no gyroscope and it is not a preview, unless settings say
 /// otherwise, which is how tests and demos reach the refusal and gyroscope paths:
 /// <c>device.camera</c>, <c>device.microphone</c>, <c>device.storage</c> (granted, denied,
-/// denied_permanently, ask), <c>device.gyroscope</c> and <c>device.preview</c> (booleans), <c>device.os</c> (text).
+/// denied_permanently, ask), <c>device.gyroscope</c> and <c>device.preview</c> (booleans), <c>device.os</c> (text),
+/// <c>device.orientation</c> (landscape_left, landscape_right, portrait, other).
 /// A value that does not parse logs a warning and keeps the desktop default.
 /// </remarks>
 public sealed record DeviceProfile
 {
+    /// <summary>Setting key of the screen orientation (landscape_left, landscape_right, portrait, other).</summary>
+    public const string OrientationKey = "device.orientation";
+
     /// <summary>Setting key of the camera permission state.</summary>
     public const string CameraKey = "device.camera";
 
@@ -60,6 +64,9 @@ public sealed record DeviceProfile
     /// <summary>True in a preview (authoring) run, where some components behave as in a development environment.</summary>
     public bool IsPreview { get; init; }
 
+    /// <summary>How the screen is turned; a desktop window is landscape-left unless the settings say otherwise.</summary>
+    public Rendering.ScreenOrientation Orientation { get; init; } = Rendering.ScreenOrientation.LandscapeLeft;
+
     /// <summary>Installs <paramref name="profile"/> as <see cref="Current"/> and returns the one it replaces.</summary>
     public static DeviceProfile Use(DeviceProfile profile)
     {
@@ -81,6 +88,7 @@ public sealed record DeviceProfile
             HasGyroscope = settings.GetBool(GyroscopeKey, desktop.HasGyroscope),
             OperatingSystem = os.Length > 0 ? os : desktop.OperatingSystem,
             IsPreview = settings.GetBool(PreviewKey, desktop.IsPreview),
+            Orientation = settings.GetEnum(OrientationKey, desktop.Orientation),
         };
     }
 

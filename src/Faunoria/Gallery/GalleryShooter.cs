@@ -149,7 +149,7 @@ public sealed class GalleryShooter : Behaviour
             var creature = CreatureFactory.Create(name);
             var renderer = creature.GetComponentInChildren<SkinnedMeshRenderer>()!;
             var plain = renderer.SharedMaterial;
-            var painted = new Material(ShaderKind.Lit, name + " coloured") { MainTexture = CreaturePage.ToTexture(GalleryCrayons.Colour(model, n), true, CreaturePage.Size, name + "Coloured") };
+            var painted = new Material(ShaderKind.Lit, name + " coloured") { MainTexture = CreatureSkin.FromRegions(model, GalleryCrayons.Colour(model, n), CreaturePage.Size, name + "Coloured") };
             var animator = creature.GetComponent<Animator>()!;
             animator.Controller = CreatureControllers.Viewer(model);
             animator.Speed = 0f;

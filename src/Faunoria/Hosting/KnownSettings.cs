@@ -20,7 +20,7 @@ public static class KnownSettings
     public static IReadOnlyList<string> All { get; } =
     [
         DeviceProfile.CameraKey, DeviceProfile.MicrophoneKey, DeviceProfile.StorageKey, DeviceProfile.GyroscopeKey,
-        DeviceProfile.OperatingSystemKey, DeviceProfile.PreviewKey,
+        DeviceProfile.OperatingSystemKey, DeviceProfile.PreviewKey, DeviceProfile.OrientationKey,
         BootScenes.GeolocationSetting,
         mainMenuController.ConnectivitySetting, mainMenuController.ShopSetting,
         ARSession.CameraSetting, ARSession.DeviceSetting,

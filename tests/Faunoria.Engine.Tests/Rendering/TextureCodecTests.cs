@@ -87,6 +87,35 @@ public sealed class TextureCodecTests
         Assert.True(log.Count(LogLevel.Warning) == 1);
     }
 
+    // A real PNG whose header is changed to claim another size (its pixel data stays 4 × 4).
+    private static byte[] PngClaiming(int width, int height)
+    {
+        using var small = new Texture2D(4, 4);
+        var png = small.EncodeToPng();
+        for (var i = 0; i < 4; i++)
+        {
+            png[16 + i] = (byte)(width >> (24 - (8 * i)));
+            png[20 + i] = (byte)(height >> (24 - (8 * i)));
+        }
+
+        return png;
+    }
+
+    [Theory]
+    [InlineData(30000, 30000, "header could not be read")]
+    [InlineData(8193, 16, "past 8192")]
+    [InlineData(16, 100000, "past 8192")]
+    public void AHeaderClaimingAHugeSizeIsRefusedBeforeDecoding(int width, int height, string reason)
+    {
+        using var log = new CaptureLogSink();
+        using var texture = Texture2DTests.Numbered(3, 2);
+
+        Assert.False(texture.LoadImage(PngClaiming(width, height)));
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.True(log.Contains(LogLevel.Warning, reason), string.Join("\n", log.Lines));
+    }
+
     [Fact]
     public void LoadingAnotherSizeBumpsTheGeneration()
     {

@@ -44,9 +44,15 @@ public static class CreatureSkin
     }
 
     /// <summary>The unpainted skin: the page filled with the creature's own colours, lines taken out.</summary>
-    public static Texture2D Default(CreatureModel model, int size = CreaturePage.Size, string name = "Skin")
+    public static Texture2D Default(CreatureModel model, int size = CreaturePage.Size, string name = "Skin") => FromRegions(model, model.Outline, size, name);
+
+    /// <summary>
+    /// The skin of the creature's page with its regions filled as <paramref name="regions"/> say (the creature's
+    /// outline with other fills: a page coloured by code), lines taken out.
+    /// </summary>
+    public static Texture2D FromRegions(CreatureModel model, IReadOnlyList<OutlineShape> regions, int size = CreaturePage.Size, string name = "Skin")
     {
-        var page = CreaturePage.ToTexture(model.Outline, filled: true, size, name);
+        var page = CreaturePage.ToTexture(regions, filled: true, size, name);
         var pixels = page.GetPixels32();
         PageSkin.Prepare(pixels, Mask(model, page.Width), page.Pixels, page.Width, page.Height);
         page.Apply();
