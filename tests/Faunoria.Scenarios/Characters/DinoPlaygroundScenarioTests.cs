@@ -252,7 +252,8 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     partnerStart = play.Partner.Transform.Position;
                     Next();
                     break;
-                case 20 when After(2):
+                case 20 when After(4):
+                    // Facing the player when it collapses, the partner turns about as it walks, so it is given time.
                     Shot("08-the-partner-retreats");
                     var away = Vector3.Distance(play.Partner!.Transform.Position, play.Player.Transform.Position) - Vector3.Distance(partnerStart, play.Player.Transform.Position);
                     notes.Add($"the partner retreated {away:0.000} m");
