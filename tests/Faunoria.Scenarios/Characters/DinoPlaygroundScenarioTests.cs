@@ -44,6 +44,7 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
         var notes = new List<string>();
         var damages = new List<float>();
         var partnerStart = Vector3.Zero;
+        var bites = 0;
 
         DinoPlayground Play() => GameObject.FindObjectOfType<DinoPlayground>()!;
         double Now() => runtime.Clock.GameTime;
@@ -237,13 +238,22 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     Next();
                     break;
                 case 19 when After(1.2):
-                    if (damages.Count < 2 && Now() - stepTime < 12)
+                    if (damages.Count < 2 && bites < 10)
                     {
-                        // Closer again and another bite.
-                        input.SetKey(input.Now, Key.W, true);
-                        input.SetKey(input.Now + 6, Key.W, false);
+                        // Facing the partner (bodies pushed each other round), a step closer when out of reach,
+                        // and another bite.
+                        bites++;
+                        var to = play.Partner!.Transform.Position - play.Player.Transform.Position;
+                        to.Y = 0f;
+                        play.Player.Transform.Rotation = Engine.Maths.Quat.LookRotation(to);
+                        if (to.Length() > 0.22f)
+                        {
+                            input.SetKey(input.Now, Key.W, true);
+                            input.SetKey(input.Now + 6, Key.W, false);
+                        }
+
                         input.PressKey(input.Now + 8, Key.F, 3);
-                        stepTime = Now() - 0.2;
+                        stepTime = Now();
                         break;
                     }
 
