@@ -22,12 +22,17 @@ public static class MenuMeadow
     private const float EyePitch = -8f;
     private const float EyeFieldOfView = 36f;
 
+    // How near the middle an animal in the grass may stand: the shop button (420 wide) and the section menus'
+    // back button (260 wide) sit there, each with a little room.
+    private const float ShopClear = 240f;
+    private const float BackClear = 190f;
+
     /// <summary>The animals of the main menu: dinosaurs to the left, the sea and the sand to the right.</summary>
     public static readonly MenuAnimalSpot[] MainMenuAnimals =
     [
         new("Trex", -1f, 170f, 40f, 2.4f, 122f),
-        new("Tracy", -1f, 380f, 75f, 1.7f, 128f),
-        new("Crab", 1f, 340f, 30f, 1.0f, 205f),
+        new("Tracy", -1f, 380f, 75f, 1.7f, 128f, ShopClear),
+        new("Crab", 1f, 340f, 30f, 1.0f, 205f, ShopClear),
         new("Meerkat", 1f, 150f, 50f, 1.7f, 215f),
     ];
 
@@ -37,20 +42,20 @@ public static class MenuMeadow
         [ShellScenes.ArMenu] =
         [
             new("Diplo", -1f, 200f, 50f, 2.8f, 118f),
-            new("Steg", 1f, 340f, 40f, 2.2f, 238f),
+            new("Steg", 1f, 340f, 40f, 2.2f, 238f, BackClear),
             new("Vel", 1f, 130f, 75f, 1.6f, 232f),
         ],
         [ShellScenes.SinglePlayerMenu] =
         [
             new("Crocodile", -1f, 230f, 30f, 2.6f, 125f),
-            new("Seal", 1f, 340f, 35f, 1.6f, 240f),
+            new("Seal", 1f, 340f, 35f, 1.6f, 240f, BackClear),
             new("Seal", 1f, 140f, 50f, 1.4f, 215f),
         ],
         [ShellScenes.SelectMenu] =
         [
             new("Meerkat", -1f, 130f, 45f, 1.7f, 150f),
-            new("Meerkat", -1f, 290f, 65f, 1.5f, 135f),
-            new("Crab", 1f, 300f, 30f, 1.0f, 200f),
+            new("Meerkat", -1f, 290f, 65f, 1.5f, 135f, BackClear),
+            new("Crab", 1f, 300f, 30f, 1.0f, 200f, BackClear),
             new("Tracy", 1f, 130f, 60f, 1.8f, 235f),
         ],
     };
@@ -105,6 +110,7 @@ public static class MenuMeadow
         animal.fromEdge = spot.FromEdge;
         animal.fromBottom = spot.FromBottom;
         animal.yaw = spot.Yaw;
+        animal.keepClear = spot.KeepClear;
         animal.swayPhase = index * 0.37f;
         animal.swaySeconds = 8f + (index % 3 * 1.5f);
         return animal;

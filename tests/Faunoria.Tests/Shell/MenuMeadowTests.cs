@@ -46,6 +46,7 @@ public sealed class MenuMeadowTests : ShellWorld
         }
 
         data.Add(ShellScenes.MainMenu, 1024, 768);
+        data.Add(ShellScenes.SelectMenu, 960, 720);
         return data;
     }
 
@@ -59,8 +60,18 @@ public sealed class MenuMeadowTests : ShellWorld
         Runtime.Scenes.LoadSceneNow(menu);
         Step(3);
 
-        var animals = GameObject.FindObjectsOfType<MenuAnimal>();
-        Assert.True(animals.Length >= 3, $"{animals.Length} animals in {menu}");
+        var all = GameObject.FindObjectsOfType<MenuAnimal>();
+        Assert.True(all.Length >= 3, $"{all.Length} animals in {menu}");
+
+        // On a narrow window the animals whose spot would come near the middle step out; at least two stay.
+        var animals = all.Where(a => a.IsShown).ToArray();
+        Assert.True(animals.Length >= 2, $"{animals.Length} animals shown in {menu} at {width}x{height}");
+        Assert.All(all.Except(animals), a => Assert.All(a.GetComponentsInChildren<Renderer>(true), r => Assert.False(r.Enabled)));
+        if (width * 9 >= height * 16)
+        {
+            Assert.Equal(all.Length, animals.Length);
+        }
+
         var buttons = GameObject.FindObjectsOfType<UIButton>().Select(b => b.GetComponent<UISprite>()!).ToArray();
         Assert.NotEmpty(buttons);
         foreach (var animal in animals)
@@ -75,8 +86,7 @@ public sealed class MenuMeadowTests : ShellWorld
             var seen = Camera.Main!.WorldToViewportPoint(feet);
             Assert.True(seen.Z > 0 && seen.X is > 0f and < 1f && seen.Y is > 0f and < 0.3f, $"{animal.GameObject.Name} stands at {seen} in the picture");
 
-            // On screens as wide as 16:9 or wider, not behind a button (the UI is drawn over the meadow).
-            if (width * 9 >= height * 16)
+            // Not behind a button (the UI is drawn over the meadow).
             {
                 var point = Camera.Main.WorldToScreenPoint(feet + new Vector3(0f, 0.3f, 0f));
                 foreach (var button in buttons)

@@ -38,6 +38,15 @@ public sealed class MenuAnimal : Behaviour
     /// <summary>Height of the feet above the screen's bottom, layout units.</summary>
     public float fromBottom = 40f;
 
+    /// <summary>
+    /// How near the screen's middle it may stand, layout units: on a window too narrow for its spot (a 4:3 one) it
+    /// would stand behind the buttons there, so it stays out of the picture until the window is wide enough.
+    /// </summary>
+    public float keepClear;
+
+    /// <summary>True while the window leaves room for its spot (see <see cref="keepClear"/>).</summary>
+    public bool IsShown { get; private set; } = true;
+
     /// <summary>The way the animal faces at rest, degrees about the vertical (180 faces the camera).</summary>
     public float yaw = 180f;
 
@@ -84,6 +93,20 @@ public sealed class MenuAnimal : Behaviour
         }
     }
 
+    private void Show(bool shown)
+    {
+        if (shown == IsShown)
+        {
+            return;
+        }
+
+        IsShown = shown;
+        foreach (var renderer in GameObject.GetComponentsInChildren<Renderer>(true))
+        {
+            renderer.Enabled = shown;
+        }
+    }
+
     /// <summary>Puts the feet where the screen point meets the meadow (does nothing without a main camera).</summary>
     public void Place()
     {
@@ -93,6 +116,7 @@ public sealed class MenuAnimal : Behaviour
         }
 
         var width = LayoutHeight * camera.Aspect;
+        Show((width / 2f) - fromEdge >= keepClear);
         var x = side < 0f ? fromEdge / width : 1f - (fromEdge / width);
         var ray = camera.ViewportPointToRay(new Vector3(x, fromBottom / LayoutHeight, 0f));
         if (ray.Direction.Y < -1e-4f)
