@@ -115,7 +115,7 @@ public sealed class PaperSheet
         }
 
         using var renderer = new PageRenderer();
-        var creature = CreatureOutlineArt.CreatureName(page.Animal) is { } c && CreatureCatalogue.Find(c) is not null ? c : null;
+        var creature = CreatureOutlineArt.Body(page.Animal);
         return new PaperSheet(page, PageCache.Get(page, width), renderer.AnimalPlacement(page), creature);
     }
 
