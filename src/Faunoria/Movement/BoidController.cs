@@ -48,6 +48,7 @@ public class BoidController : Behaviour
         {
             var boidObject = GameObject.Instantiate(boidTemplate.GameObject, Transform.Position, Transform.Rotation);
             boidObject.Transform.SetParent(Transform);
+            boidObject.SetActive(true);
             boidObject.Transform.LocalPosition = new Vector3(
                 (random.Value * size.X) - extents.X,
                 (random.Value * size.Y) - extents.Y,

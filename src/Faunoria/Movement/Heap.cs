@@ -114,6 +114,9 @@ public sealed class Heap<T>
         Swapped?.Invoke(a, b);
     }
 
+    /// <summary>True when the array slot an item names holds it (during an add, before the count counts it).</summary>
+    internal bool HoldsAtSlot(T item) => item.HeapIndex >= 0 && item.HeapIndex < items.Length && ReferenceEquals(items[item.HeapIndex], item);
+
     /// <summary>Raised after every swap of two items (tests check the slots there).</summary>
     internal Action<T, T>? Swapped { get; set; }
 }

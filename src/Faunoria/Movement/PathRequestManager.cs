@@ -65,6 +65,7 @@ public class PathRequestManager : Behaviour
 
         currentPathRequest = pathRequestQueue.Dequeue();
         isProcessingPath = true;
+        pathfinding ??= GetComponent<Pathfinding>();
         if (pathfinding is null || !pathfinding.IsAlive || !pathfinding.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"PathRequestManager on '{Name}': no path search on the object; the request fails");

@@ -38,6 +38,7 @@ public class Pathfinding : Behaviour
         var pathSuccess = false;
         Node? startNode = null;
         Node? targetNode = null;
+        grid ??= GetComponent<Grid>();
         if (grid is not null && grid.EnsureBuilt())
         {
             startNode = grid.NodeFromWorldPoint(startPos)!;
@@ -69,6 +70,7 @@ public class Pathfinding : Behaviour
             waypoints = RetracePath(startNode!, targetNode!);
         }
 
+        requestManager ??= GetComponent<PathRequestManager>();
         requestManager?.FinishedProcessingPath(waypoints, pathSuccess);
     }
 

@@ -11,7 +11,7 @@ namespace Faunoria.Movement;
 /// (keep with the neighbours, keep apart, head for the shared goal), and turns back towards the tank's centre while
 /// it touches the glass (a collider tagged "Glas"). Its speed stays within [<see cref="minSpeed"/>,
 /// <see cref="maxSpeed"/>]: the rules' average carries a small bias that would otherwise speed the school up
-/// without end, until fish slip through the glass.
+/// without end, until fish slip through the glass. A fish touching two panes at a corner turns until it has left both.
 /// </summary>
 #pragma warning disable CS8981 // the fish's component keeps the name it is known by
 public class flock : Behaviour
@@ -28,6 +28,7 @@ public class flock : Behaviour
     public Vector3 updatePos;
     public bool turning;
 
+    private readonly HashSet<Collider> _glassTouched = [];
     private Animator? _animator;
     private int _index = -1;
 
@@ -57,15 +58,20 @@ public class flock : Behaviour
             newGoalPos = updatePos;
         }
 
+        _glassTouched.Add(other);
         turning = true;
     }
 
     /// <inheritdoc/>
     protected override void OnTriggerExit(Collider other)
     {
+        // Walls overlap at the tank's corners: the turn ends when the last pane is left, not the first, or a fish
+        // in a corner would stop turning while still in the other pane and swim out through it.
         if (other.GameObject.CompareTag("Glas"))
         {
-            turning = false;
+            _glassTouched.Remove(other);
+            _glassTouched.RemoveWhere(c => !c.IsAlive || !c.Enabled);
+            turning = _glassTouched.Count > 0;
         }
     }
 

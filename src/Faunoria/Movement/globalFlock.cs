@@ -48,7 +48,10 @@ public class globalFlock : Behaviour
         {
             var pos = UpdateGoalPos();
             var template = templates[GameObject.Runtime.Random.Range(0, templates.Length)]!;
-            allFish[i] = GameObject.Instantiate(template, pos, Quaternion.Identity);
+            // Templates are kept inactive in the scene; each fish is switched on as it is made.
+            var fish = GameObject.Instantiate(template, pos, Quaternion.Identity);
+            fish.SetActive(true);
+            allFish[i] = fish;
         }
     }
 
