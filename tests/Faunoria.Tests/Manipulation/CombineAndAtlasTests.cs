@@ -66,6 +66,28 @@ public sealed class CombineAndAtlasTests : TestWorld
         Assert.Equal(Color.Blue, At(new Vector2(tail.X + (tail.Width / 2f), tail.Y + (tail.Height / 2f))));
     }
 
+    [Fact]
+    public void FiveSkinnedPartsDrawAsFiveItemsAndAsOneOnceMerged()
+    {
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -5f);
+        var model = new GameObject("Model");
+        for (var i = 0; i < 5; i++)
+        {
+            Part(model, "Part" + i, 2, Solid(4, Color.Red), Corners).Transform.LocalPosition = new Vector3((i - 2) * 0.5f, 0f, 0f);
+        }
+
+        var list = new DrawList();
+        var world = RenderWorld.Of(Runtime);
+        list.Build(world, camera);
+        Assert.Equal(5, list.Opaque.Count);
+
+        model.AddComponent<CombineAndAtlas>();
+        Step();
+        list.Build(world, camera);
+        Assert.Single(list.Opaque);
+    }
+
     [Theory]
     [InlineData(0f, 0.2f)]
     [InlineData(0.5f, 0.3f)]
