@@ -20,6 +20,9 @@ public sealed class GridPathSearch
     private readonly int[] _closedStamp;
     private readonly int[] _heapIndex;
     private readonly int[] _heap;
+
+    // Each heap slot's order key: f in the high half, h in the low half, so one compare orders by f, then h.
+    private readonly long[] _heapKey;
     private int _heapCount;
     private int _stamp;
 
@@ -35,6 +38,7 @@ public sealed class GridPathSearch
         _closedStamp = new int[n];
         _heapIndex = new int[n];
         _heap = new int[n];
+        _heapKey = new long[n];
     }
 
     /// <summary>The grid searched.</summary>
@@ -144,7 +148,9 @@ public sealed class GridPathSearch
                 _parent[next] = current;
                 if (open)
                 {
-                    SiftUp(_heapIndex[next]);
+                    var slot = _heapIndex[next];
+                    _heapKey[slot] = Key(next);
+                    SiftUp(slot);
                 }
                 else
                 {
@@ -204,17 +210,13 @@ public sealed class GridPathSearch
     }
 
     // Lower f first, then lower h: the order the node heap uses.
-    private bool RanksHigher(int a, int b)
-    {
-        var fa = _g[a] + _h[a];
-        var fb = _g[b] + _h[b];
-        return fa < fb || (fa == fb && _h[a] < _h[b]);
-    }
+    private long Key(int cell) => ((long)(_g[cell] + _h[cell]) << 32) | (uint)_h[cell];
 
     private void Push(int cell, int stamp)
     {
         _openStamp[cell] = stamp;
         _heap[_heapCount] = cell;
+        _heapKey[_heapCount] = Key(cell);
         _heapIndex[cell] = _heapCount;
         _heapCount++;
         SiftUp(_heapCount - 1);
@@ -227,6 +229,7 @@ public sealed class GridPathSearch
         if (_heapCount > 0)
         {
             _heap[0] = _heap[_heapCount];
+            _heapKey[0] = _heapKey[_heapCount];
             _heapIndex[_heap[0]] = 0;
             SiftDown(0);
         }
@@ -237,51 +240,61 @@ public sealed class GridPathSearch
     private void SiftUp(int i)
     {
         var cell = _heap[i];
+        var key = _heapKey[i];
         while (i > 0)
         {
             var parentSlot = (i - 1) / 2;
-            var parent = _heap[parentSlot];
-            if (!RanksHigher(cell, parent))
+            var parentKey = _heapKey[parentSlot];
+            if (key >= parentKey)
             {
                 break;
             }
 
+            var parent = _heap[parentSlot];
             _heap[i] = parent;
+            _heapKey[i] = parentKey;
             _heapIndex[parent] = i;
             i = parentSlot;
         }
 
         _heap[i] = cell;
+        _heapKey[i] = key;
         _heapIndex[cell] = i;
     }
 
     private void SiftDown(int i)
     {
         var cell = _heap[i];
+        var key = _heapKey[i];
+        var count = _heapCount;
         while (true)
         {
             var child = (2 * i) + 1;
-            if (child >= _heapCount)
+            if (child >= count)
             {
                 break;
             }
 
-            if (child + 1 < _heapCount && RanksHigher(_heap[child + 1], _heap[child]))
+            var childKey = _heapKey[child];
+            if (child + 1 < count && _heapKey[child + 1] < childKey)
             {
                 child++;
+                childKey = _heapKey[child];
             }
 
-            if (!RanksHigher(_heap[child], cell))
+            if (childKey >= key)
             {
                 break;
             }
 
             _heap[i] = _heap[child];
+            _heapKey[i] = childKey;
             _heapIndex[_heap[i]] = i;
             i = child;
         }
 
         _heap[i] = cell;
+        _heapKey[i] = key;
         _heapIndex[cell] = i;
     }
 }

@@ -92,65 +92,59 @@ public sealed class SchoolNeighbourGrid
 
     /// <summary>
     /// Sums the rules over the fish within <paramref name="neighborDistance"/> of <paramref name="position"/>, leaving
-    /// out <paramref name="self"/>, in ascending index order like a scan of the whole school.
+    /// out <paramref name="self"/>: the same neighbours as a scan of the whole school (the sums may differ from the
+    /// scan's in the last bits, as they are added in another order).
     /// </summary>
     public SchoolRuleSums Sum(int self, Vector3 position, ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> speeds, float neighborDistance, float avoidDistance)
     {
-        var sums = SchoolRuleSums.Empty;
         if (_nx == 0)
         {
-            return sums;
+            return SchoolRuleSums.Empty;
         }
 
-        Span<int> found = stackalloc int[256];
-        var foundCount = 0;
-        var overflow = false;
         var reach = neighborDistance * neighborDistance;
+        var avoid = avoidDistance * avoidDistance;
         var cx = Clamp((int)MathF.Floor((position.X - _min.X) / _cellSize), _nx);
         var cy = Clamp((int)MathF.Floor((position.Y - _min.Y) / _cellSize), _ny);
         var cz = Clamp((int)MathF.Floor((position.Z - _min.Z) / _cellSize), _nz);
-        for (var x = Math.Max(0, cx - 1); x <= Math.Min(_nx - 1, cx + 1); x++)
+        var x0 = Math.Max(0, cx - 1);
+        var x1 = Math.Min(_nx - 1, cx + 1);
+        var centre = Vector3.Zero;
+        var push = Vector3.Zero;
+        var speedSum = SchoolRuleSums.Empty.SpeedSum;
+        var count = 0;
+        var starts = _cellStart;
+        var sorted = _sorted;
+        for (var z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
         {
             for (var y = Math.Max(0, cy - 1); y <= Math.Min(_ny - 1, cy + 1); y++)
             {
-                for (var z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
+                // The cells of one row along x are neighbours in the sorted list: one run covers all three.
+                var row = _nx * (y + (_ny * z));
+                var end = starts[row + x1 + 1];
+                for (var k = starts[row + x0]; k < end; k++)
                 {
-                    var cell = x + (_nx * (y + (_ny * z)));
-                    for (var k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+                    var other = sorted[k];
+                    var p = positions[other];
+                    var d2 = Vector3.DistanceSquared(p, position);
+                    if (d2 > reach || other == self)
                     {
-                        var other = _sorted[k];
-                        if (other == self || Vector3.DistanceSquared(positions[other], position) > reach)
-                        {
-                            continue;
-                        }
-
-                        if (foundCount < found.Length)
-                        {
-                            found[foundCount++] = other;
-                        }
-                        else
-                        {
-                            overflow = true;
-                        }
+                        continue;
                     }
+
+                    centre += p;
+                    if (d2 < avoid)
+                    {
+                        push += position - p;
+                    }
+
+                    speedSum += speeds[other];
+                    count++;
                 }
             }
         }
 
-        if (overflow)
-        {
-            // A crowd too dense for the buffer: fall back to the plain scan so nothing is left out.
-            return SchoolRuleSums.Scan(self, position, positions, speeds, neighborDistance, avoidDistance);
-        }
-
-        // Summing in index order gives the same floating-point result as the scan.
-        found[..foundCount].Sort();
-        for (var i = 0; i < foundCount; i++)
-        {
-            sums = sums.With(position, positions[found[i]], speeds[found[i]], avoidDistance);
-        }
-
-        return sums;
+        return new SchoolRuleSums(centre, push, speedSum, count);
     }
 
     private int CellIndex(Vector3 p)

@@ -15,7 +15,7 @@ public readonly record struct SchoolRuleSums(Vector3 Centre, Vector3 Avoid, floa
     public SchoolRuleSums With(Vector3 own, Vector3 other, float otherSpeed, float avoidDistance)
     {
         var avoid = Avoid;
-        if (Vector3.Distance(own, other) < avoidDistance)
+        if (Vector3.DistanceSquared(own, other) < avoidDistance * avoidDistance)
         {
             avoid += own - other;
         }

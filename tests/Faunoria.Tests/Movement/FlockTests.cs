@@ -56,6 +56,31 @@ public sealed class FlockTests : TestWorld
 
     private flock[] Fish(globalFlock school) => school.allFish.Select(f => f!.GetComponent<flock>()!).ToArray();
 
+    [Theory]
+    [InlineData(1, 300, 3f)]
+    [InlineData(2, 3000, 3f)]
+    [InlineData(3, 50, 1f)]
+    public void TheNeighbourGridFindsWhatAScanOfEveryFishFinds(int seed, int count, float cellSize)
+    {
+        var random = new Random(seed);
+        var positions = Enumerable.Range(0, count).Select(_ => new Vector3(random.NextSingle() * 64f, random.NextSingle() * 16f, random.NextSingle() * 32f)).ToArray();
+        var speeds = Enumerable.Range(0, count).Select(_ => 0.8f + random.NextSingle()).ToArray();
+        var grid = new SchoolNeighbourGrid();
+        grid.Build(positions, cellSize);
+        var goal = new Vector3(10f, 5f, 5f);
+        for (var i = 0; i < count; i++)
+        {
+            var a = grid.Sum(i, positions[i], positions, speeds, cellSize, 2f);
+            var b = SchoolRuleSums.Scan(i, positions[i], positions, speeds, cellSize, 2f);
+            Assert.Equal(b.Count, a.Count);
+            if (a.Count > 0)
+            {
+                Assert.True(Vector3.Distance(a.Heading(positions[i], goal), b.Heading(positions[i], goal)) < 1e-4f);
+                Assert.True(MathF.Abs(b.Speed - a.Speed) < 1e-4f);
+            }
+        }
+    }
+
     [Fact]
     public void AFishWithNoNeighbourKeepsItsHeadingAndSpeed()
     {

@@ -22,6 +22,8 @@ public static partial class CreatureCatalogue
         ["Seal"] = Seal,
         ["Meerkat"] = Meerkat,
         ["CoralFish"] = CoralFish,
+        ["BlueTang"] = BlueTang,
+        ["YellowFish"] = YellowFish,
     };
 
     /// <summary>The paintable dinosaurs, in painting-page order.</summary>

@@ -42,6 +42,9 @@ public static class BookPages
     /// <summary>The coral reef page.</summary>
     public const string CoralReefPage = "CoralReefPage";
 
+    /// <summary>The aquarium page: a school of fish in a glass tank.</summary>
+    public const string AquariumPage = "AquariumPage";
+
     /// <summary>Printed width of every page: A4 portrait, in metres.</summary>
     public const double PrintedWidthMetres = 0.210;
 
@@ -63,6 +66,7 @@ public static class BookPages
         new(SealsPage, "The Seals", PageAnimal.Seal),
         new(MeerkatsPage, "The Meerkats", PageAnimal.Meerkat),
         new(CoralReefPage, "The Coral Reef", PageAnimal.ReefFish),
+        new(AquariumPage, "The Aquarium", PageAnimal.ReefFish),
     ];
 
     /// <summary>The page with this name, or null.</summary>

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Faunoria.AR;
+using Faunoria.Art.Creatures;
+using Faunoria.Art.Pages;
+using Faunoria.Art.Ui;
+using Faunoria.Character;
+using Faunoria.Creatures.Aquarium;
+using Faunoria.Engine.Core;
+using Faunoria.Engine.Maths;
+using Faunoria.Engine.Navigation;
+using Faunoria.Engine.Physics;
+using Faunoria.Engine.Rendering;
+using Faunoria.Engine.Tweening;
+using Faunoria.Engine.Ui;
+using Faunoria.Movement;
+
+namespace Faunoria.Scenes;
+
+/// <summary>
+/// The aquarium page: a glass tank standing on the page with a school of a hundred fish of three kinds
+/// ("FishManager"), four fish roaming between seven hotspots, and the child's fish, steered by the on-screen stick;
+/// bumping a roaming fish makes both dance. The AR world is scaled so the page is 30 units across, the numbers the
+/// school and the roamers are tuned in.
+/// </summary>
+public static class AquariumPageScene
+{
+    /// <summary>The scene's name, the book page's name.</summary>
+    public const string Name = BookPages.AquariumPage;
+
+    /// <summary>The page's width in scene units.</summary>
+    public const float PageUnits = 30f;
+
+    /// <summary>Fish in the school.</summary>
+    public const int SchoolSize = 100;
+
+    /// <summary>The inside of the tank: centre and size, in page units.</summary>
+    public static readonly Vector3 TankCentre = new(0f, 4.5f, -1f);
+
+    /// <summary>The inside of the tank's size.</summary>
+    public static readonly Vector3 TankSize = new(26f, 9f, 34f);
+
+    private static readonly string[] Kinds = ["CoralFish", "BlueTang", "YellowFish"];
+
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build()
+    {
+        var pivot = PageSceneKit.Stage(Name);
+        var content = pivot.Parent!;
+        content.GetComponent<AugmentedImageTrackerAppearAt>()!.scaleMultiplier = PageUnits / (float)BookPages.PrintedWidthMetres;
+        pivot.LocalScale = Vector3.One;
+        if (Camera.Main is { } camera)
+        {
+            camera.FarClipPlane = 600f;
+            camera.NearClipPlane = 0.5f;
+        }
+
+        Tank(pivot);
+        var water = new GameObject("WaterCube");
+        water.Transform.SetParent(pivot, false);
+        water.Transform.LocalPosition = TankCentre;
+        var volume = water.AddComponent<BoxCollider>();
+        volume.Size = TankSize;
+        volume.IsTrigger = true;
+
+        var templates = new GameObject?[Kinds.Length];
+        for (var i = 0; i < Kinds.Length; i++)
+        {
+            templates[i] = SchoolFish(Kinds[i], pivot);
+        }
+
+        var manager = new GameObject("FishManager").AddComponent<globalFlock>();
+        manager.Transform.SetParent(pivot, false);
+        manager.fishTemplates = templates;
+        manager.WaterCube = water;
+        manager.numFish = SchoolSize;
+
+        var stick = Joystick();
+        var child = Fish("CoralFish", pivot, 2.2f);
+        child.Name = "Child Fish";
+        child.Tag = "Player";
+        child.Transform.LocalPosition = TankCentre + new Vector3(0f, -1f, -10f);
+        var bump = child.AddComponent<SphereCollider>();
+        bump.Radius = 0.5f;
+        bump.IsTrigger = true;
+        var steer = child.AddComponent<ChildFish>();
+        steer.joystick = stick;
+        steer.tankCentre = TankCentre;
+        steer.tankHalfSize = (TankSize / 2f) - new Vector3(1.5f);
+
+        var hotspots = Hotspots(pivot);
+        for (var i = 0; i < 4; i++)
+        {
+            Roamer(pivot, hotspots, i);
+        }
+    }
+
+    private static GameObject Fish(string kind, Transform parent, float length)
+    {
+        var fish = CreatureFactory.Create(kind, parent: parent);
+        var bounds = CreatureFactory.Model(kind).Mesh.Bounds.Size;
+        fish.Transform.LocalScale = Vector3.One * (length / MathF.Max(bounds.Z, MathF.Max(bounds.X, bounds.Y)));
+        return fish;
+    }
+
+    // An inactive template: the school switches on each copy it makes.
+    private static GameObject SchoolFish(string kind, Transform parent)
+    {
+        var fish = Fish(kind, parent, 1.1f);
+        fish.Name = kind + " (school)";
+        fish.AddComponent<flock>();
+        var body = fish.AddComponent<SphereCollider>();
+        body.Radius = 0.25f / fish.Transform.LocalScale.X;
+        body.IsTrigger = true;
+        fish.SetActive(false);
+        return fish;
+    }
+
+    private static void Roamer(Transform parent, Transform?[] hotspots, int index)
+    {
+        var fish = Fish("CoralFish", parent, 1.8f);
+        fish.Name = $"Roaming Fish {index}";
+        fish.Transform.LocalPosition = hotspots[index]!.LocalPosition;
+        var agent = fish.AddComponent<NavMeshAgent>();
+        agent.Speed = 2.2f;
+        agent.Acceleration = 2f;
+        agent.AngularSpeed = 90f;
+        var body = fish.AddComponent<SphereCollider>();
+        body.Radius = 0.45f / fish.Transform.LocalScale.X;
+        body.IsTrigger = true;
+        var wanderer = fish.AddComponent<FishWanderer>();
+        wanderer.hotspot = hotspots;
+        wanderer.maxValue = [0, 1, 2, 3, 4, 5, 6];
+    }
+
+    private static Transform?[] Hotspots(Transform parent)
+    {
+        Vector3[] spots =
+        [
+            new(-9f, 2f, -12f), new(9f, 3f, -11f), new(-8f, 6f, 0f), new(8f, 5f, 2f), new(0f, 7f, -6f), new(-7f, 3f, 12f), new(7f, 6f, 11f),
+        ];
+        var result = new Transform?[spots.Length];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var spot = new GameObject($"Hotspot {i}");
+            spot.Transform.SetParent(parent, false);
+            spot.Transform.LocalPosition = spots[i];
+            result[i] = spot.Transform;
+        }
+
+        return result;
+    }
+
+    // The glass: five panes drawn see-through and six trigger panes just inside the walls, tagged "Glas", that turn
+    // the fish back; a sand floor and a few weeds.
+    private static void Tank(Transform parent)
+    {
+        var half = TankSize / 2f;
+        var glass = new Material(ShaderKind.Transparent, "Glass") { Color = new Color(0.75f, 0.9f, 1f, 0.18f) };
+        var rim = new Material(ShaderKind.Lit, "Rim") { Color = new Color(0.25f, 0.45f, 0.6f) };
+        var sand = new Material(ShaderKind.Lit, "Sand") { Color = new Color(0.93f, 0.84f, 0.6f) };
+        Block(parent, "Sand", TankCentre - new Vector3(0f, half.Y + 0.25f, 0f), new Vector3(TankSize.X + 0.8f, 0.5f, TankSize.Z + 0.8f), sand);
+        Block(parent, "Pane Left", TankCentre - new Vector3(half.X + 0.2f, 0f, 0f), new Vector3(0.2f, TankSize.Y, TankSize.Z), glass);
+        Block(parent, "Pane Right", TankCentre + new Vector3(half.X + 0.2f, 0f, 0f), new Vector3(0.2f, TankSize.Y, TankSize.Z), glass);
+        Block(parent, "Pane Back", TankCentre + new Vector3(0f, 0f, half.Z + 0.2f), new Vector3(TankSize.X, TankSize.Y, 0.2f), glass);
+        Block(parent, "Pane Front", TankCentre - new Vector3(0f, 0f, half.Z + 0.2f), new Vector3(TankSize.X, TankSize.Y, 0.2f), glass);
+        foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
+        {
+            Block(parent, "Corner", TankCentre + new Vector3(x * (half.X + 0.2f), 0f, z * (half.Z + 0.2f)), new Vector3(0.5f, TankSize.Y + 0.6f, 0.5f), rim);
+        }
+
+        var weed = new Material(ShaderKind.Lit, "Weed") { Color = new Color(0.3f, 0.7f, 0.35f) };
+        foreach (var (x, z, h) in new[] { (-10f, 13f, 5f), (-8.5f, 14f, 3.5f), (10f, -13f, 4f), (11f, 12f, 6f), (2f, 15f, 3f) })
+        {
+            var stalk = Block(parent, "Weed", TankCentre + new Vector3(x, -half.Y + (h / 2f), z), new Vector3(0.5f, h, 0.5f), weed);
+            stalk.GetComponent<MeshFilter>()!.Mesh = Primitives.Cylinder(10);
+        }
+
+        for (var axis = 0; axis < 3; axis++)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var normal = axis switch { 0 => Vec3.Right, 1 => Vec3.Up, _ => Vec3.Forward };
+                var extent = axis switch { 0 => half.X, 1 => half.Y, _ => half.Z };
+                var pane = new GameObject("Glas") { Tag = "Glas" };
+                pane.Transform.SetParent(parent, false);
+                pane.Transform.LocalPosition = TankCentre + (normal * side * (extent - 0.75f));
+                var box = pane.AddComponent<BoxCollider>();
+                box.Size = TankSize - (normal * (Vector3.Dot(normal, TankSize) - 1.5f)) + Vector3.One;
+                box.IsTrigger = true;
+            }
+        }
+    }
+
+    private static GameObject Block(Transform parent, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var block = new GameObject(name);
+        block.Transform.SetParent(parent, false);
+        block.AddComponent<MeshFilter>().Mesh = Primitives.Cube();
+        block.AddComponent<MeshRenderer>().SharedMaterial = material;
+        block.Transform.LocalPosition = at;
+        block.Transform.LocalScale = size;
+        return block;
+    }
+
+    // The stick at the bottom left, on a panel named "Joystick" whose alpha tween fades it while fish dance.
+    private static ScreenJoystick Joystick()
+    {
+        var root = UiRoot.Create("Aquarium Controls", cameraDepth: 15);
+        root.ReferenceHeight = 720f;
+        var left = UiMake.Pin(root.Transform, "Bottom left", 0f, 0f);
+        var panel = UiMake.Panel(left, "Joystick", 5);
+        var fade = panel.GameObject.AddComponent<TweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Duration = 0.4f;
+        var pad = UiMake.Sliced(panel.Transform, "Stick Pad", UiArt.Atlas, "button", 150f, 150f, 220f, 220f, new Color(1f, 1f, 1f, 0.35f));
+        pad.Depth = 1;
+        var knob = UiMake.Sliced(pad.Transform, "Stick", UiArt.Atlas, "button", 0f, 0f, 96f, 96f, AppPalette.Sky);
+        knob.Depth = 2;
+        knob.HitEnabled = true;
+        var stick = knob.GameObject.AddComponent<ScreenJoystick>();
+        stick.radius = 70f;
+        return stick;
+    }
+}
