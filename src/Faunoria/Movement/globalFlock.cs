@@ -42,7 +42,9 @@ public class globalFlock : Behaviour
             return;
         }
 
-        fishTank = Water.Bounds.Size - Vector3.One;
+        // A box's own size in its own axes: a tank turned with its page keeps its fish inside its walls. For a tank
+        // neither turned nor scaled this is the collider's bounds.
+        fishTank = (Water is BoxCollider box ? box.Size * Water.Transform.LossyScale : Water.Bounds.Size) - Vector3.One;
         Water.Enabled = false;
         for (var i = 0; i < allFish.Length; i++)
         {
@@ -53,17 +55,20 @@ public class globalFlock : Behaviour
             fish.SetActive(true);
             allFish[i] = fish;
         }
+
+        Log.Info($"globalFlock on '{Name}': {allFish.Length} fish in a tank of {fishTank} at {WaterCube.Transform.Position}");
     }
 
-    /// <summary>Draws a new goal inside the tank, stores it in <see cref="goalPos"/> and returns it.</summary>
+    /// <summary>Draws a new goal inside the tank (along the tank's own axes), stores it in <see cref="goalPos"/> and returns it.</summary>
     public Vector3 UpdateGoalPos()
     {
-        var c = WaterCube?.Transform.Position ?? Transform.Position;
+        var tank = WaterCube?.Transform ?? Transform;
         var random = GameObject.Runtime.Random;
-        goalPos = new Vector3(
-            random.Range(c.X - (fishTank.X / 2f), c.X + (fishTank.X / 2f)),
-            random.Range(c.Y - (fishTank.Y / 2f), c.Y + (fishTank.Y / 2f)),
-            random.Range(c.Z - (fishTank.Z / 2f), c.Z + (fishTank.Z / 2f)));
+        var offset = new Vector3(
+            random.Range(-fishTank.X / 2f, fishTank.X / 2f),
+            random.Range(-fishTank.Y / 2f, fishTank.Y / 2f),
+            random.Range(-fishTank.Z / 2f, fishTank.Z / 2f));
+        goalPos = tank.Position + Vector3.Transform(offset, tank.Rotation);
         return goalPos;
     }
 

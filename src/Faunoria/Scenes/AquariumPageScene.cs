@@ -48,10 +48,16 @@ public static class AquariumPageScene
         var content = pivot.Parent!;
         content.GetComponent<AugmentedImageTrackerAppearAt>()!.scaleMultiplier = PageUnits / (float)BookPages.PrintedWidthMetres;
         pivot.LocalScale = Vector3.One;
-        if (Camera.Main is { } camera)
+        // The page is 30 units across here, so the camera's range grows with it. The roaming fish find the front
+        // view as the camera below "ARCamera" at depth 1: the rig is put under such an object (it stands at the
+        // origin, so every pose stays as it was).
+        if (GameObject.Find("AR Camera")?.GetComponent<Camera>() is { } camera)
         {
             camera.FarClipPlane = 600f;
             camera.NearClipPlane = 0.5f;
+            camera.Depth = 1f;
+            var front = new GameObject("ARCamera");
+            camera.Transform.Parent?.SetParent(front.Transform, true);
         }
 
         Tank(pivot);
@@ -73,6 +79,10 @@ public static class AquariumPageScene
         manager.fishTemplates = templates;
         manager.WaterCube = water;
         manager.numFish = SchoolSize;
+        manager.GameObject.SetActive(false);
+        var release = new GameObject("School Release").AddComponent<StartWhenTracked>();
+        release.content = content.GetComponent<AugmentedImageTrackerAppearAt>();
+        release.target = manager.GameObject;
 
         var stick = Joystick();
         var child = Fish("CoralFish", pivot, 2.2f);
@@ -108,6 +118,13 @@ public static class AquariumPageScene
         var fish = Fish(kind, parent, 1.1f);
         fish.Name = kind + " (school)";
         fish.AddComponent<flock>();
+
+        // A hundred fish re-skinned every frame would cost more than the frame has; the school's fish swim stiff.
+        if (fish.GetComponent<Faunoria.Engine.Animation.Animator>() is { } animator)
+        {
+            animator.Enabled = false;
+        }
+
         var body = fish.AddComponent<SphereCollider>();
         body.Radius = 0.25f / fish.Transform.LocalScale.X;
         body.IsTrigger = true;
