@@ -26,6 +26,8 @@ namespace Faunoria.Scenarios.AR;
 /// </summary>
 public sealed class PageScenesScenarioTests(ITestOutputHelper output)
 {
+    private static readonly HashSet<string> RoamingPages = [BookPages.AquariumPage];
+
     /// <summary>Where the screenshots go (kept after the run).</summary>
     public static string ShotFolder => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "faunoria-page-scene-shots")).FullName;
 
@@ -98,9 +100,10 @@ public sealed class PageScenesScenarioTests(ITestOutputHelper output)
                 failures.Add($"{page}: the content stands outside its page in the picture");
             }
 
-            // Each animal turns its front towards the viewer (its head may look further on its own).
+            // Each animal turns its front towards the viewer (its head may look further on its own), except on the
+            // pages whose animals swim or walk about on their own.
             var eye = Camera.Main!.Transform.Position;
-            foreach (var animal in GameObject.FindObjectsOfType<Animator>())
+            foreach (var animal in RoamingPages.Contains(page) ? Array.Empty<Animator>() : GameObject.FindObjectsOfType<Animator>())
             {
                 var toViewer = Vector3.Normalize(eye - animal.Transform.Position) with { Y = 0f };
                 var forward = animal.Transform.Forward with { Y = 0f };
