@@ -44,6 +44,7 @@ public abstract class SlotThumbnail : Behaviour
     /// <summary>Shows the picture of the file at <paramref name="path"/>; false (the widget unchanged) when there is none.</summary>
     protected bool ShowFile(string? path, int side)
     {
+        TakeDefault();
         if (path is null || Store()?.Get(path, side) is not { } picture)
         {
             return false;
@@ -54,7 +55,11 @@ public abstract class SlotThumbnail : Behaviour
     }
 
     /// <summary>Shows the empty-slot picture.</summary>
-    protected void ShowDefault() => Show(def);
+    protected void ShowDefault()
+    {
+        TakeDefault();
+        Show(def);
+    }
 
     /// <summary>Shows the outline drawing "Outlines/" + <paramref name="name"/> (nothing, one warning, when that is no texture) and enables it.</summary>
     protected void ShowOutline(string name)
