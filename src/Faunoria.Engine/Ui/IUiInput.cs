@@ -30,6 +30,15 @@ public interface IUiInput
     /// <summary>True in the frame the back key (Escape) went down, unless something consumed it.</summary>
     bool BackPressed { get; }
 
+    /// <summary>How many pointers there are this frame (the first is <see cref="PointerPosition"/>'s).</summary>
+    int PointerCount => 1;
+
+    /// <summary>
+    /// Pointer <paramref name="index"/> of this frame; each finger keeps its own press. The default is the one
+    /// pointer above, as finger 0.
+    /// </summary>
+    UiPointer GetPointer(int index) => new(0, PointerPosition, PointerHeld, PointerDown, PointerUp);
+
     /// <summary>Latches this frame's edges.</summary>
     void BeginFrame();
 

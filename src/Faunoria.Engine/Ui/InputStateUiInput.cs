@@ -36,11 +36,26 @@ public sealed class InputStateUiInput : IUiInput
     public bool BackPressed => _state.GetKeyDown(Input.Input.BackKey);
 
     /// <inheritdoc />
+    /// <inheritdoc />
+    public int PointerCount => _pointers.Count;
+
+    /// <inheritdoc />
+    public UiPointer GetPointer(int index) => _pointers[index];
+
+    private readonly List<UiPointer> _pointers = [];
+
     public void BeginFrame()
     {
         var touches = _state.Touches;
+        _pointers.Clear();
         if (touches.Count > 0)
         {
+            foreach (var t in touches)
+            {
+                var up = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+                _pointers.Add(new UiPointer(t.FingerId, t.Position, !up, t.Phase == TouchPhase.Began, up));
+            }
+
             var touch = touches[0];
             PointerPosition = touch.Position;
             PointerDown = touch.Phase == TouchPhase.Began;
@@ -53,6 +68,7 @@ public sealed class InputStateUiInput : IUiInput
         PointerDown = _state.GetMouseButtonDown(MouseButton.Left);
         PointerUp = _state.GetMouseButtonUp(MouseButton.Left);
         PointerHeld = _state.GetMouseButton(MouseButton.Left);
+        _pointers.Add(new UiPointer(0, PointerPosition, PointerHeld, PointerDown, PointerUp));
     }
 
     /// <inheritdoc />

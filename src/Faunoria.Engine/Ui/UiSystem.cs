@@ -25,14 +25,11 @@ public sealed class UiSystem
     private readonly List<UiRoot> _byDepth = [];
     private static readonly Comparison<UiRoot> ByCameraDepth = (a, b) => (b.Camera?.Depth ?? 0).CompareTo(a.Camera?.Depth ?? 0);
     private GameObject? _hovered;
-    private GameObject? _pressed;
-    private UIWidget? _pressedWidget;
-    private UiRoot? _pressedRoot;
-    private Vector2 _pressStart;
-    private Vector2 _lastPoint;
-    private bool _dragging;
-    private bool _draggedOut;
-    private UIScrollView? _dragScroll;
+
+    // One press per finger (the mouse is finger 0), so a finger on the stick and another on a button work together.
+    private readonly List<PointerPress> _presses = [];
+    private readonly Stack<PointerPress> _spare = new();
+    private int _frame;
 
     private UiSystem(Runtime runtime) => Runtime = runtime;
 
@@ -77,7 +74,7 @@ public sealed class UiSystem
     public GameObject? Hovered => _hovered;
 
     /// <summary>The object the held pointer went down on, or null.</summary>
-    public GameObject? Pressed => _pressed;
+    public GameObject? Pressed => _presses.Count > 0 ? _presses[0].Pressed : null;
 
     /// <summary>The input field receiving typed text, or null.</summary>
     public UIInput? Selected { get; set; }
@@ -224,41 +221,82 @@ public sealed class UiSystem
             return;
         }
 
-        var point = input.PointerPosition;
-        var hitWidget = HitTest(point, out var hitRoot, out var modalUp);
-        var hit = hitWidget?.GameObject;
-        var pointerRoot = _pressedRoot ?? hitRoot ?? (_byDepth.Count > 0 ? _byDepth[0] : null);
-        PointerUiPosition = pointerRoot?.ScreenToUi(point) ?? point;
-        IsPointerOverUi = hit is not null || modalUp || (hitRoot?.TopModal is not null);
-
-        if (_pressed is null && hit != _hovered)
+        _frame++;
+        var primaryUi = input.PointerPosition;
+        var over = false;
+        var count = input.PointerCount;
+        for (var i = 0; i < count; i++)
         {
-            Send(_hovered, static (h, _) => h.OnUiHover(false));
-            _hovered = hit;
-            Send(_hovered, static (h, _) => h.OnUiHover(true));
+            var pointer = input.GetPointer(i);
+            var point = pointer.Position;
+            var press = PressOf(pointer.Id);
+            var hitWidget = HitTest(point, out var hitRoot, out var modalUp);
+            var hit = hitWidget?.GameObject;
+            var pointerRoot = press?.Root ?? hitRoot ?? (_byDepth.Count > 0 ? _byDepth[0] : null);
+
+            // While a pointer's events run, the pointer's UI point is that pointer's.
+            PointerUiPosition = pointerRoot?.ScreenToUi(point) ?? point;
+            if (i == 0)
+            {
+                primaryUi = PointerUiPosition;
+                over = hit is not null || modalUp || (hitRoot?.TopModal is not null);
+                if (press?.Pressed is null && hit != _hovered)
+                {
+                    Send(_hovered, static (h, _) => h.OnUiHover(false));
+                    _hovered = hit;
+                    Send(_hovered, static (h, _) => h.OnUiHover(true));
+                }
+            }
+            else
+            {
+                over |= hit is not null || modalUp;
+            }
+
+            if (pointer.Down)
+            {
+                if (press is not null)
+                {
+                    EndPress(press, null, primary: false);
+                }
+
+                press = BeginPress(pointer.Id, hit, hitWidget, hitRoot, point);
+            }
+
+            if (press is null)
+            {
+                continue;
+            }
+
+            press.Seen = _frame;
+            if (press.Pressed is { IsAlive: false })
+            {
+                // The pressed object went away mid-press (a closed dialog, a scene change): the press is over.
+                Forget(press);
+                continue;
+            }
+
+            if (press.Pressed is not null)
+            {
+                TrackPress(press, point);
+            }
+
+            if (pointer.Up)
+            {
+                EndPress(press, hit, primary: i == 0);
+            }
         }
 
-        if (input.PointerDown)
+        // A finger gone without being lifted (a lost focus, a cancelled touch) lets go of what it held.
+        for (var i = _presses.Count - 1; i >= 0; i--)
         {
-            BeginPress(hit, hitWidget, hitRoot, point);
+            if (_presses[i].Seen != _frame)
+            {
+                EndPress(_presses[i], null, primary: false);
+            }
         }
 
-        if (_pressed is { IsAlive: false })
-        {
-            // The pressed object went away mid-press (a closed dialog, a scene change): the press is over.
-            _pressed = null;
-            _dragScroll = null;
-        }
-
-        if (_pressed is not null)
-        {
-            TrackPress(point);
-        }
-
-        if (input.PointerUp && _pressed is not null)
-        {
-            EndPress(hit);
-        }
+        PointerUiPosition = primaryUi;
+        IsPointerOverUi = over;
 
         if (Selected is { } selected && input.TypedText.Length > 0)
         {
@@ -273,14 +311,31 @@ public sealed class UiSystem
         }
     }
 
-    private void BeginPress(GameObject? hit, UIWidget? widget, UiRoot? root, Vector2 point)
+    private PointerPress? PressOf(int id)
     {
-        _pressed = hit;
-        _pressedWidget = widget;
-        _pressedRoot = root;
-        _pressStart = _lastPoint = point;
-        _dragging = _draggedOut = false;
-        _dragScroll = null;
+        foreach (var press in _presses)
+        {
+            if (press.Id == id)
+            {
+                return press;
+            }
+        }
+
+        return null;
+    }
+
+    private PointerPress BeginPress(int id, GameObject? hit, UIWidget? widget, UiRoot? root, Vector2 point)
+    {
+        var press = _spare.Count > 0 ? _spare.Pop() : new PointerPress();
+        press.Id = id;
+        press.Pressed = hit;
+        press.Widget = widget;
+        press.Root = root;
+        press.Start = press.Last = point;
+        press.Dragging = press.DraggedOut = false;
+        press.Scroll = null;
+        press.Seen = _frame;
+        _presses.Add(press);
         var field = hit?.GetComponent<UIInput>();
         if (Selected is not null && Selected != field)
         {
@@ -289,26 +344,27 @@ public sealed class UiSystem
 
         Selected = field;
         Send(hit, static (h, _) => h.OnUiPress(true));
+        return press;
     }
 
-    private void TrackPress(Vector2 point)
+    private void TrackPress(PointerPress press, Vector2 point)
     {
-        var scale = _pressedRoot?.Scale ?? 1f;
-        var delta = (point - _lastPoint) / scale;
-        _lastPoint = point;
-        if (!_dragging && Vector2.Distance(point, _pressStart) >= DragThreshold)
+        var scale = press.Root?.Scale ?? 1f;
+        var delta = (point - press.Last) / scale;
+        press.Last = point;
+        if (!press.Dragging && Vector2.Distance(point, press.Start) >= DragThreshold)
         {
-            _dragging = true;
+            press.Dragging = true;
         }
 
-        if (!_dragging || delta == Vector2.Zero || _pressed is null)
+        if (!press.Dragging || delta == Vector2.Zero || press.Pressed is null)
         {
             return;
         }
 
         var uiPoint = point / scale;
         var taken = false;
-        foreach (var component in _pressed.Components)
+        foreach (var component in press.Pressed.Components)
         {
             if (component is IUiPointerHandler handler && component is Behaviour { IsActiveAndEnabled: true })
             {
@@ -318,35 +374,62 @@ public sealed class UiSystem
 
         if (!taken)
         {
-            _dragScroll ??= _pressed.GetComponentInParent<UIScrollView>();
-            _dragScroll?.Drag(delta);
+            press.Scroll ??= press.Pressed.GetComponentInParent<UIScrollView>();
+            press.Scroll?.Drag(delta);
         }
 
-        if (!_draggedOut && _pressedWidget is not null && !_pressedWidget.Contains(uiPoint))
+        if (!press.DraggedOut && press.Widget is not null && !press.Widget.Contains(uiPoint))
         {
-            _draggedOut = true;
-            Send(_pressed, static (h, _) => h.OnUiDragOut());
+            press.DraggedOut = true;
+            Send(press.Pressed, static (h, _) => h.OnUiDragOut());
         }
     }
 
-    private void EndPress(GameObject? hit)
+    // The press ends; a click when it ended on what it pressed, without dragging out. Only the first pointer moves
+    // the hover.
+    private void EndPress(PointerPress press, GameObject? hit, bool primary)
     {
-        var pressed = _pressed;
-        _pressed = null;
+        var pressed = press.Pressed;
+        var scroll = press.Scroll;
+        var clicked = !press.DraggedOut && scroll is null && hit == pressed;
+        Forget(press);
         Send(pressed, static (h, _) => h.OnUiPress(false));
-        if (!_draggedOut && _dragScroll is null && hit == pressed)
+        if (clicked)
         {
             Send(pressed, static (h, _) => h.OnUiClick());
         }
 
-        _dragScroll?.EndDrag();
-        _dragScroll = null;
-        if (hit != _hovered)
+        scroll?.EndDrag();
+        if (primary && hit != _hovered)
         {
             Send(_hovered, static (h, _) => h.OnUiHover(false));
             _hovered = hit;
             Send(_hovered, static (h, _) => h.OnUiHover(true));
         }
+    }
+
+    private void Forget(PointerPress press)
+    {
+        _presses.Remove(press);
+        press.Pressed = null;
+        press.Widget = null;
+        press.Root = null;
+        press.Scroll = null;
+        _spare.Push(press);
+    }
+
+    private sealed class PointerPress
+    {
+        public int Id;
+        public GameObject? Pressed;
+        public UIWidget? Widget;
+        public UiRoot? Root;
+        public Vector2 Start;
+        public Vector2 Last;
+        public bool Dragging;
+        public bool DraggedOut;
+        public UIScrollView? Scroll;
+        public int Seen;
     }
 
     private static void Send(GameObject? target, Action<IUiPointerHandler, Component> call)

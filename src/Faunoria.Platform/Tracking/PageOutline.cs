@@ -43,6 +43,10 @@ internal static class PageOutline
         return Ratio(top, bottom) <= options.MaxSideRatio && Ratio(left, right) <= options.MaxSideRatio;
     }
 
+    /// <summary>The same checks on reported corners (image pixels: top-left, top-right, bottom-right, bottom-left).</summary>
+    public static bool IsPlausible(IReadOnlyList<System.Numerics.Vector2> corners, int frameWidth, int frameHeight, PlanarTrackerOptions options) =>
+        corners.Count == 4 && IsPlausible(corners.Select(p => new Point2f(p.X, p.Y)).ToArray(), frameWidth, frameHeight, options);
+
     /// <summary>Area of a simple polygon (shoelace), always positive.</summary>
     public static double Area(Point2f[] c)
     {

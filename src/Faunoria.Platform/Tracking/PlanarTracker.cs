@@ -32,6 +32,13 @@ public sealed class PlanarTracker : IDisposable
     /// <summary>The tuning in use.</summary>
     public PlanarTrackerOptions Options { get; }
 
+    /// <summary>
+    /// True when reported corners (image pixels: top-left, top-right, bottom-right, bottom-left) make an outline the
+    /// tracker itself would believe in a frame of that size: convex, unmirrored, of plausible area and proportions.
+    /// </summary>
+    public static bool IsPlausibleOutline(IReadOnlyList<System.Numerics.Vector2> corners, int frameWidth, int frameHeight, PlanarTrackerOptions? options = null) =>
+        PageOutline.IsPlausible(corners, frameWidth, frameHeight, options ?? new PlanarTrackerOptions());
+
     /// <summary>The pages as the last frame left them.</summary>
     public IReadOnlyList<TrackedImage> Current => _tracks.Select(t => t.ToTrackedImage()).ToArray();
 

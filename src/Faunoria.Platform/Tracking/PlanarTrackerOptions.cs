@@ -17,13 +17,13 @@ public sealed record PlanarTrackerOptions
     public int TiltedViewSide { get; init; } = 500;
 
     /// <summary>Tilt of the page's simulated tilted views, in degrees; 0 for none.</summary>
-    public double TiltedViewDegrees { get; init; } = 40;
+    public double TiltedViewDegrees { get; init; } = 45;
 
     /// <summary>Directions (over half a turn) the page is tilted in for its simulated views; 0 for none.</summary>
-    public int TiltedViewDirections { get; init; } = 3;
+    public int TiltedViewDirections { get; init; } = 4;
 
     /// <summary>Features kept per simulated tilted view.</summary>
-    public int TiltedViewFeatureCount { get; init; } = 600;
+    public int TiltedViewFeatureCount { get; init; } = 500;
 
     /// <summary>Features kept per reference scale.</summary>
     public int ReferenceFeatureCount { get; init; } = 1200;

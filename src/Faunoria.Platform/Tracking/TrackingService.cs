@@ -52,6 +52,14 @@ public sealed class TrackingService : IDisposable
     /// </summary>
     public event Action<CameraFrame>? FrameReleased;
 
+    /// <summary>
+    /// Raised on the tracker's thread (the worker, or the caller of <see cref="Submit"/> without one) right after a
+    /// frame was tracked, with the pages found in it, while the service still holds the frame. For work that reads
+    /// the tracked picture itself (the colours on a page) and must stay off the main thread; a slow subscriber
+    /// delays the next frame's tracking, so it should do its work only every so often.
+    /// </summary>
+    public event Action<CameraFrame, IReadOnlyList<TrackedImage>>? FrameTracked;
+
     /// <summary>Raised inside <see cref="Poll"/>, once per call.</summary>
     public event Action<TrackedImagesChange>? TrackedImagesChanged;
 
@@ -206,6 +214,15 @@ public sealed class TrackingService : IDisposable
             Log.Error($"Tracking: a frame failed: {e.GetType().Name}: {e.Message}");
             _tracker.Reset();
             images = [];
+        }
+
+        try
+        {
+            FrameTracked?.Invoke(frame, images);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Tracking: a tracked-frame subscriber failed: {e.GetType().Name}: {e.Message}");
         }
 
         _results.Enqueue(new Result(images, frame));

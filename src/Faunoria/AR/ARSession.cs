@@ -1,3 +1,4 @@
+using Faunoria.AR.Paper;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
 using Faunoria.Engine.Settings;
@@ -48,11 +49,17 @@ public sealed class ARSession : IDisposable
         _library = BookReferenceLibrary.Create();
         _tracking = new TrackingService(_library, onWorker: onWorker);
         _tracking.FrameReleased += frame => _pool?.Release(frame);
+
+        // The colours on the tracked pages are read on the tracker's worker, while it still holds the frame.
+        _tracking.FrameTracked += (frame, images) => Paper.OnFrameTracked(frame, images);
         _feed = feed is not null && feed.Open() ? feed : UseDesk(feed);
         _runtime = runtime;
         runtime.AddSystem(FramePhase.Events, () => Pump(runtime.Clock.UnscaledDeltaTime), -100);
         runtime.Quitting += Dispose;
     }
+
+    /// <summary>The colours read off the tracked pages, and the skins made from them.</summary>
+    public PaperReader Paper { get; } = new();
 
     /// <summary>The virtual desk, when it is the feed.</summary>
     public VirtualDesk? Desk { get; private set; }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
+using Faunoria.Engine.Settings;
 using Faunoria.Engine.Timing;
 
 namespace Faunoria.AR;
@@ -8,15 +9,24 @@ namespace Faunoria.AR;
 /// <summary>
 /// Moves the virtual phone over the desk. Keys: 1–9, 0, -, = pick page 1–12 (PageUp/PageDown step through them);
 /// arrows or W/A/S/D move; Q/E lift and lower; R/F tilt; Z/C turn; picking a page holds the phone over it at a child's angle. Mouse: drag to move, wheel to go nearer or
-/// farther, right drag to tilt (up and down) and turn (sideways).
+/// farther, right drag to tilt (up and down) and turn (sideways). K starts or stops colouring the page under the
+/// phone in over time (<see cref="DeskColourist"/>); the setting "desk.colouring" = "on" starts it with the scene.
 /// </summary>
 public sealed class DeskControls : Behaviour
 {
     private static readonly Key[] PageKeys =
         [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9, Key.Alpha0, Key.Minus, Key.Equals];
 
+    /// <summary>The setting that starts the desk colouring its page in: "on".</summary>
+    public const string ColouringSetting = "desk.colouring";
+
     private Vector2 _lastMouse;
     private int _page;
+    private DeskColourist? _colourist;
+    private bool _colouring = string.Equals(Settings.Current.GetString(ColouringSetting, ""), "on", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The desk's colourist while the page is being coloured in, else null.</summary>
+    public DeskColourist? Colourist => _colouring ? _colourist : null;
 
     /// <inheritdoc />
     protected override void Update()
@@ -43,6 +53,17 @@ public sealed class DeskControls : Behaviour
         }
 
         var dt = Time.UnscaledDeltaTime;
+        if (Input.GetKeyDown(Key.K))
+        {
+            _colouring = !_colouring;
+        }
+
+        if (_colouring)
+        {
+            _colourist ??= new DeskColourist(desk);
+            _colourist.Advance(dt);
+        }
+
         var move = Vector2.Zero;
         if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) move.X -= 1;
         if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) move.X += 1;

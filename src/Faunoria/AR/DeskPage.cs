@@ -29,6 +29,13 @@ internal sealed class DeskPage
 
     public PageImage Image { get; }
 
+    /// <summary>
+    /// What has been coloured onto the page: RGBA (red in the lowest byte) at the picture's size, rows from the top,
+    /// multiplied onto the printed grey; null while the page is as printed. Replaced whole, never changed in place,
+    /// so a render reading the old one stays consistent.
+    /// </summary>
+    public volatile uint[]? Colours;
+
     public Vector2 Centre { get; }
 
     // The centre as plain fields: the desk reads them for every pixel.
@@ -61,6 +68,21 @@ internal sealed class DeskPage
         var top = (gray[ya + xa] * (1 - ax)) + (gray[ya + xb] * ax);
         var bottom = (gray[yb + xa] * (1 - ax)) + (gray[yb + xb] * ax);
         return (top * (1 - ay)) + (bottom * ay);
+    }
+
+    /// <summary>The colouring's tint (1 is paper) at (x, y) in 0..1 page units (y down), or white when uncoloured.</summary>
+    public (float R, float G, float B) Tint(float x, float y)
+    {
+        if (Colours is not { } colours)
+        {
+            return (1f, 1f, 1f);
+        }
+
+        var w = Image.Width;
+        var px = Math.Clamp((int)(x * w), 0, w - 1);
+        var py = Math.Clamp((int)(y * Image.Height), 0, Image.Height - 1);
+        var c = colours[(py * w) + px];
+        return ((c & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, ((c >> 16) & 0xFF) / 255f);
     }
 
     private static PageImage Half(PageImage source)

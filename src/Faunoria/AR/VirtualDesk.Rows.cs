@@ -31,10 +31,15 @@ public sealed partial class VirtualDesk
         float eyeX = f.Eye.X, eyeY = f.Eye.Y, eyeZ = f.Eye.Z, fx = f.Fx;
         var width = Width;
         var o = v * width * 3;
+        var hand = f.Hand;
         for (var u = 0; u < width; u++, o += 3, dx += sx, dy += sy, dz += sz)
         {
             float r, g, b;
-            if (dy >= -1e-4f)
+            if (hand is not null && dy < -1e-4f && eyeY > hand.Height && hand.At3(eyeX + (dx * ((hand.Height - eyeY) / dy)), eyeZ + (dz * ((hand.Height - eyeY) / dy))) is { } skin)
+            {
+                (r, g, b) = (skin.X, skin.Y, skin.Z);
+            }
+            else if (dy >= -1e-4f)
             {
                 (r, g, b) = (0.2f, 0.2f, 0.22f);
             }
@@ -64,7 +69,8 @@ public sealed partial class VirtualDesk
                     var px = (hx - (page.CentreX - (pageW / 2))) / pageW;
                     var py = ((page.CentreZ + (pageH / 2)) - hz) / pageH;
                     var gray = page.Sample(px, py, footprint / pageW) / 255f;
-                    (r, g, b) = (gray, gray * 0.985f, gray * 0.95f);
+                    var (tr, tg, tb) = page.Tint(px, py);
+                    (r, g, b) = (gray * tr, gray * 0.985f * tg, gray * 0.95f * tb);
                 }
                 else
                 {
@@ -123,7 +129,10 @@ public sealed partial class VirtualDesk
             Number = number;
             Pixels = pixels;
             ColumnFalloff = desk._columnFalloff;
+            Hand = desk.Hand;
         }
+
+        public DeskHand? Hand { get; }
 
         public Vector3 Right { get; }
 

@@ -25,6 +25,9 @@ public sealed partial class VirtualDesk
     private const float LitScale = 255f * 256f;
     private readonly int[] _lit;
     private DeskView? _litView;
+    private int _litScene = -1;
+    private int _scene;
+    private DeskHand? _hand;
     private uint _frame;
 
     /// <summary>Lays out the given pages (the whole book when null) on the table.</summary>
@@ -166,6 +169,37 @@ public sealed partial class VirtualDesk
         Distance = far;
     }
 
+    /// <summary>A hand held over the table (null: none). Any thread may set it; the next frame shows it.</summary>
+    public DeskHand? Hand
+    {
+        get => Volatile.Read(ref _hand);
+        set
+        {
+            Volatile.Write(ref _hand, value);
+            Interlocked.Increment(ref _scene);
+        }
+    }
+
+    /// <summary>
+    /// Colours a page in: <paramref name="rgba"/> (RGBA, red in the lowest byte, the page picture's size, rows from
+    /// the top) is multiplied onto the printed page; null shows it as printed. The array is taken, not copied, and
+    /// must not change afterwards. A wrong size is refused (false).
+    /// </summary>
+    public bool SetColours(int index, uint[]? rgba)
+    {
+        if (index < 0 || index >= _pages.Length || (rgba is not null && rgba.Length != _pages[index].Image.Width * _pages[index].Image.Height))
+        {
+            return false;
+        }
+
+        _pages[index].Colours = rgba;
+        Interlocked.Increment(ref _scene);
+        return true;
+    }
+
+    /// <summary>The page picture (grey, as printed) at this index, or null.</summary>
+    public PageImage? PageImage(int index) => index >= 0 && index < _pages.Length ? _pages[index].Image : null;
+
     /// <summary>The index of the page of that name on the table, or -1.</summary>
     public int IndexOf(string pageName)
     {
@@ -222,7 +256,7 @@ public sealed partial class VirtualDesk
     /// <summary>
     /// Renders the view from <paramref name="view"/> into an RGBA buffer of <see cref="Width"/> × <see cref="Height"/>.
     /// Safe on another thread while the main thread moves the phone: it reads only the view it is given and the
-    /// pages, which never change. While the phone holds still (most of the time on a page) only the sensor's grain
+    /// pages, whose pictures never change (a colouring or a hand set meanwhile shows from the next frame on). While the phone holds still (most of the time on a page) only the sensor's grain
     /// is new, so the lit picture without it is kept and the table is ray-cast again only when the view moves.
     /// </summary>
     public void Render(byte[] rgba, DeskView view)
@@ -235,7 +269,8 @@ public sealed partial class VirtualDesk
 
             // Bands of rows are independent, so they spread over the threads the caller allows.
             var bands = (Height + RowsPerBand - 1) / RowsPerBand;
-            if (_litView != view)
+            var scene = Volatile.Read(ref _scene);
+            if (_litView != view || _litScene != scene)
             {
                 Parallel.For(0, bands, options, band =>
                 {
@@ -246,6 +281,7 @@ public sealed partial class VirtualDesk
                     }
                 });
                 _litView = view;
+                _litScene = scene;
             }
 
             Parallel.For(0, bands, options, band =>

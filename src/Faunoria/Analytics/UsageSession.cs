@@ -1,4 +1,5 @@
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Storage;
 
 namespace Faunoria.Analytics;
 
@@ -27,6 +28,7 @@ public sealed class UsageSession : IDisposable
     private readonly TimeProvider _clock;
     private readonly bool _checkpointed;
     private ITimer? _checkpoints;
+    private IPreferences? _store;
     private bool _running;
 
     /// <summary>
@@ -96,6 +98,7 @@ public sealed class UsageSession : IDisposable
 
             Counter++;
             _running = true;
+            _store = Preferences.Current;
             if (!_checkpointed)
             {
                 return;
@@ -133,6 +136,14 @@ public sealed class UsageSession : IDisposable
             {
                 if (!_running)
                 {
+                    return;
+                }
+
+                // The store was replaced since the start (a host shutting down, a test's next store): this session's
+                // sums belong to the old one, so the checkpoints stop rather than write into the new one.
+                if (!ReferenceEquals(Preferences.Current, _store))
+                {
+                    _checkpoints?.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
                     return;
                 }
 

@@ -63,7 +63,10 @@ public abstract class AbstractInputController : Behaviour
     protected override void Awake() => history = [];
 
     /// <inheritdoc />
-    protected override void FixedUpdate() => UpdateHistory();
+    protected override void FixedUpdate() => FixedTick();
+
+    /// <summary>The controller's physics-step upkeep (the history's, here).</summary>
+    public virtual void FixedTick() => UpdateHistory();
 
     /// <summary>
     /// Trims the history to <see cref="historyCountLimit"/>, drops commands whose window ended more than

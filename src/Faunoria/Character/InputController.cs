@@ -213,10 +213,10 @@ public class InputController : AbstractInputController
     protected override void Start() => SetUp();
 
     /// <inheritdoc />
-    protected override void FixedUpdate()
+    public override void FixedTick()
     {
         SetUp();
-        base.FixedUpdate();
+        base.FixedTick();
     }
 
     /// <inheritdoc />

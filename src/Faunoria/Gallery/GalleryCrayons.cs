@@ -4,8 +4,8 @@ using Faunoria.Engine.Maths;
 namespace Faunoria.Gallery;
 
 /// <summary>
-/// A page coloured the way a child might: the whole animal in one crayon, its parts (horns, plates, fins, shell
-/// patches) in a second and stripes in a third, eyes left as printed. The crayons differ from the animal's own
+/// A page coloured the way a child might: the whole animal in one crayon, its parts (horns, plates, fins, spots,
+/// shell patches) in a second, belly and stripes in a third, eyes and mouth left as printed. The crayons differ from the animal's own
 /// colours, so the contact sheet shows at once whether the page, and not the default skin, is what the body wears.
 /// </summary>
 public static class GalleryCrayons
@@ -30,6 +30,7 @@ public static class GalleryCrayons
                 "Eye" or "Pupil" or "Glint" or "MouthLine" => shape.Fill,
                 "Body" or "Jaw" => body,
                 _ when limbs.Contains(shape.Name) => body,
+                "Belly" => stripes,
                 _ when shape.Name.StartsWith("Stripe", StringComparison.Ordinal) => stripes,
                 _ => parts,
             },

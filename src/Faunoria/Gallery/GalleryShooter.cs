@@ -127,7 +127,8 @@ public sealed class GalleryShooter : Behaviour
         var cameraObject = new GameObject("Gallery Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 30f;
-        camera.BackgroundColor = new Color(0.62f, 0.78f, 0.9f);
+        // A paper-coloured studio: the ground and the background meet without a horizon.
+        camera.BackgroundColor = new Color(0.97f, 0.97f, 0.96f);
         camera.TargetTexture = target;
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Intensity = 0.95f;
@@ -139,7 +140,7 @@ public sealed class GalleryShooter : Behaviour
         fill.Transform.Rotation = Quat.Euler(20f, 120f, 0f);
         var ground = new GameObject("Paper");
         ground.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 4);
-        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Paper") { Color = new Color(0.97f, 0.95f, 0.9f) };
+        ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Paper") { Color = new Color(0.93f, 0.92f, 0.88f) };
 
         var names = CreatureCatalogue.Dinosaurs.Concat(CreatureCatalogue.Names.Except(CreatureCatalogue.Dinosaurs).Order(StringComparer.Ordinal)).ToArray();
         for (var n = 0; n < names.Length; n++)
@@ -149,6 +150,7 @@ public sealed class GalleryShooter : Behaviour
             var creature = CreatureFactory.Create(name);
             var renderer = creature.GetComponentInChildren<SkinnedMeshRenderer>()!;
             var plain = renderer.SharedMaterial;
+            // The coloured page goes the way a child's does: its lines taken out, then worn.
             var painted = new Material(ShaderKind.Lit, name + " coloured") { MainTexture = CreatureSkin.FromRegions(model, GalleryCrayons.Colour(model, n), CreaturePage.Size, name + "Coloured") };
             var animator = creature.GetComponent<Animator>()!;
             animator.Controller = CreatureControllers.Viewer(model);
@@ -159,7 +161,7 @@ public sealed class GalleryShooter : Behaviour
             var bounds = model.Mesh.Bounds;
             var radius = MathF.Max(bounds.Extents.Length(), 0.1f);
             var distance = radius * 0.92f / MathF.Sin(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
-            ground.Transform.LocalScale = new Vector3(radius * 80f, 1f, radius * 80f);
+            ground.Transform.LocalScale = new Vector3(radius * 8f, 1f, radius * 8f);
             ground.Transform.Position = bounds.Center with { Y = 0f };
 
             foreach (var pose in GalleryPose.All)

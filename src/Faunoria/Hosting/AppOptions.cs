@@ -26,6 +26,9 @@ public sealed class AppOptions
                                 plain and coloured, every book page, the first view of every scene) as PNGs
                                 and one index.html, then exit; needs a window (run it under xvfb-run)
           track FILE...         print the book page and its corners found in each picture, then exit
+          track-colours FILE PAGE OUT.png
+                                flatten the book page PAGE in one picture into its own rectangle, its
+                                colours with the light divided out, and write it as a PNG, then exit
           usage                 print the usage records kept for the analytics report and whether the next start sends them
           --help                show this text
         """;
@@ -58,6 +61,9 @@ public sealed class AppOptions
 
     /// <summary>The pictures given after "track", or null when the command is not "track".</summary>
     public IReadOnlyList<string>? TrackFiles { get; private set; }
+
+    /// <summary>The picture, page name and output file given after "track-colours", or null.</summary>
+    public (string File, string Page, string Output)? TrackColours { get; private set; }
 
     /// <summary>True for the "usage" command: print the stored usage records, then exit.</summary>
     public bool ShowUsageRecords { get; private set; }
@@ -162,6 +168,18 @@ public sealed class AppOptions
                         options.Error = "track needs one or more picture files.";
                     }
 
+                    break;
+                case "track-colours":
+                    if (args.Count - i - 1 != 3)
+                    {
+                        options.Error = "track-colours needs FILE PAGE OUT.png.";
+                    }
+                    else
+                    {
+                        options.TrackColours = (args[i + 1], args[i + 2], args[i + 3]);
+                    }
+
+                    i = args.Count;
                     break;
                 case "usage":
                     options.ShowUsageRecords = true;

@@ -97,6 +97,11 @@ public sealed class FaunoriaApp
             return Faunoria.AR.TrackCommand.Run(pictures, Console.Out);
         }
 
+        if (_options.TrackColours is { } colours)
+        {
+            return Faunoria.AR.Paper.TrackColoursCommand.Run(colours.File, colours.Page, colours.Output, Console.Out);
+        }
+
         if (_options.ExportGalleryDir is { } galleryDir)
         {
             return RunGallery(galleryDir);

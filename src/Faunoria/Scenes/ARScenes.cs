@@ -1,5 +1,6 @@
 using System.Numerics;
 using Faunoria.AR;
+using Faunoria.AR.Paper;
 using Faunoria.Art.Creatures;
 using Faunoria.Art.Pages;
 using Faunoria.Engine.Core;
@@ -58,7 +59,7 @@ public static class ARScenes
         pivot.Transform.SetParent(content.Transform, false);
         if (CreatureOutlineArt.CreatureName(page.Animal) is { } creature && CreatureCatalogue.Find(creature) is not null)
         {
-            PageCreature(pivot.Transform, creature);
+            PageCreature(pivot.Transform, creature, page.Name);
         }
         else
         {
@@ -67,7 +68,7 @@ public static class ARScenes
     }
 
     /// <summary>The page's own creature, standing on the paper, sized to the drawing and turned towards the viewer.</summary>
-    private static void PageCreature(Transform pivot, string name)
+    private static void PageCreature(Transform pivot, string name, string pageName)
     {
         var bounds = CreatureFactory.Model(name).Mesh.Bounds;
         var length = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Z, 1e-3f));
@@ -82,7 +83,10 @@ public static class ARScenes
         // The drawing's head points along the page's +X (yaw 90; the creature's own forward is +Z); turned on from
         // there towards the child at the page's bottom edge (−Z), it stands in three-quarter view facing them.
         holder.Transform.LocalRotation = Quat.Euler(0f, PageCreatureYaw, 0f);
-        CreatureFactory.Create(name, parent: holder.Transform);
+        var animal = CreatureFactory.Create(name, parent: holder.Transform);
+
+        // It wears what the child coloured on the paper, as the camera reads it.
+        animal.AddComponent<PaperSkinWearer>().pageName = pageName;
         var shadow = ContactShadow(pivot, new Vector3(0f, 0.001f, 0f), new Vector2(PageCreatureLength * 1.1f, PageCreatureLength * 0.5f), 0.55f);
         shadow.Transform.LocalRotation = Quat.Euler(90f, PageCreatureYaw - 90f, 0f);
     }

@@ -62,4 +62,42 @@ public sealed class EngineInputPathTests : IDisposable
         _host.Run(8);
         Assert.Equal(["Tiger"], submitted);
     }
+
+    [Fact]
+    public void EachFingerKeepsItsOwnPressSoAStickAndAHeldButtonWorkTogether()
+    {
+        var root = _button.GetComponentInParent<UiRoot>()!;
+        var pad = new GameObject("stick");
+        pad.Transform.SetParent(root.Transform, false);
+        pad.Transform.LocalPosition = new Vector3(600f, 200f, 0f);
+        pad.AddComponent<UISolid>().SetSize(200f, 200f);
+        var stick = pad.AddComponent<UIJoystick>();
+        stick.Radius = 80f;
+        var held = new List<bool>();
+        _button.OnPressed.Add(() => held.Add(true));
+        _button.OnReleased.Add(() => held.Add(false));
+
+        // Finger 1 on the stick, pulled up; finger 2 holds the button meanwhile.
+        _source.SetContact(1, 1, new Vector2(600f, 200f));
+        for (var i = 1; i <= 6; i++)
+        {
+            _source.SetContact(1 + i, 1, new Vector2(600f, 200f + (10f * i)));
+        }
+
+        _source.SetContact(3, 2, new Vector2(200f, 200f));
+        _host.Run(9);
+        Assert.True(stick.IsHeld);
+        Assert.True(stick.Position.Y > 0.5f, $"the stick reads {stick.Position}");
+        Assert.Equal([true], held);
+
+        // Lifting the stick's finger leaves the button held; lifting the other releases and clicks it.
+        _source.ReleaseContact(10, 1);
+        _host.Run(2);
+        Assert.False(stick.IsHeld);
+        Assert.Equal([true], held);
+        _source.ReleaseContact(12, 2);
+        _host.Run(3);
+        Assert.Equal([true, false], held);
+        Assert.Equal(1, _clicks);
+    }
 }

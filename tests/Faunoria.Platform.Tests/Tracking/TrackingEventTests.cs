@@ -158,6 +158,36 @@ public sealed class TrackingEventTests : IClassFixture<PageSetFixture>
     }
 
     [Fact]
+    public void EveryTrackedFrameIsHandedOverOnTheWorkerBeforeItIsReleased()
+    {
+        using var service = new TrackingService(_set.Library);
+        var view = SyntheticView.Render(_set.Pages[0], new ViewSpec(Tilt: 15));
+        var released = new System.Collections.Concurrent.ConcurrentDictionary<CameraFrame, bool>();
+        var faults = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var found = 0;
+        var main = Environment.CurrentManagedThreadId;
+        service.FrameReleased += f => released[f] = true;
+        service.FrameTracked += (frame, images) =>
+        {
+            if (Environment.CurrentManagedThreadId == main) faults.Enqueue("on the main thread");
+            if (released.ContainsKey(frame)) faults.Enqueue("after its release");
+            if (images.Any(i => i.Name == "Trex")) Interlocked.Increment(ref found);
+            throw new InvalidOperationException("a failing subscriber must not stop the tracker");
+        };
+
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Volatile.Read(ref found) < 3 && DateTime.UtcNow < deadline)
+        {
+            service.Submit(new CameraFrame(view.Frame.Width, view.Frame.Height, view.Frame.Format, view.Frame.Pixels, 0));
+            service.Poll();
+            Thread.Sleep(5);
+        }
+
+        Assert.True(found >= 3);
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void TheWorkerSkipsStaleFramesAndEndsOnTheNewest()
     {
         using var service = new TrackingService(_set.Library);

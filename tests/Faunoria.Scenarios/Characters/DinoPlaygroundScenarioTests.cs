@@ -22,8 +22,8 @@ namespace Faunoria.Scenarios.Characters;
 /// <summary>
 /// The playground in a real window: W held from behind, from the side and from straight above takes the dinosaur up
 /// the screen each time; the on-screen stick dragged with the mouse; a run and a hop; turning away from the partner
-/// greys the bite button, facing it lights it; bites land until the partner, at 3, collapses and retreats; a lost
-/// focus lets go of a held guard. A screenshot of each step goes to a temporary folder named in the output.
+/// greys the bite button, facing it lights it; bites land until the partner, at 3, collapses and retreats; two
+/// fingers steer and hold the guard at once; a lost focus lets go of a held guard. A screenshot of each step goes to a temporary folder named in the output.
 /// </summary>
 public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
 {
@@ -44,6 +44,7 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
         var notes = new List<string>();
         var damages = new List<float>();
         var partnerStart = Vector3.Zero;
+        var bites = 0;
 
         DinoPlayground Play() => GameObject.FindObjectOfType<DinoPlayground>()!;
         double Now() => runtime.Clock.GameTime;
@@ -237,13 +238,22 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     Next();
                     break;
                 case 19 when After(1.2):
-                    if (damages.Count < 2 && Now() - stepTime < 12)
+                    if (damages.Count < 2 && bites < 10)
                     {
-                        // Closer again and another bite.
-                        input.SetKey(input.Now, Key.W, true);
-                        input.SetKey(input.Now + 6, Key.W, false);
+                        // Facing the partner (bodies pushed each other round), a step closer when out of reach,
+                        // and another bite.
+                        bites++;
+                        var to = play.Partner!.Transform.Position - play.Player.Transform.Position;
+                        to.Y = 0f;
+                        play.Player.Transform.Rotation = Engine.Maths.Quat.LookRotation(to);
+                        if (to.Length() > 0.22f)
+                        {
+                            input.SetKey(input.Now, Key.W, true);
+                            input.SetKey(input.Now + 6, Key.W, false);
+                        }
+
                         input.PressKey(input.Now + 8, Key.F, 3);
-                        stepTime = Now() - 0.2;
+                        stepTime = Now();
                         break;
                     }
 
@@ -252,24 +262,49 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     partnerStart = play.Partner.Transform.Position;
                     Next();
                     break;
-                case 20 when After(2):
+                case 20 when After(4):
+                    // Facing the player when it collapses, the partner turns about as it walks, so it is given time.
                     Shot("08-the-partner-retreats");
                     var away = Vector3.Distance(play.Partner!.Transform.Position, play.Player.Transform.Position) - Vector3.Distance(partnerStart, play.Player.Transform.Position);
                     notes.Add($"the partner retreated {away:0.000} m");
                     Assert.True(away > 0.005f, "the partner did not move away");
+
+                    // Two fingers at once: one pulls the stick up, the other holds the guard.
+                    var stickAt = Middle("Joystick");
+                    var guardAt = Middle("Defend");
+                    input.SetContact(input.Now, 1, stickAt);
+                    for (var i = 1; i <= 8; i++)
+                    {
+                        input.SetContact(input.Now + i, 1, stickAt + new Vector2(0f, 7f * i));
+                    }
+
+                    input.SetContact(input.Now + 3, 2, guardAt);
+                    Next();
+                    break;
+                case 21 when After(0.8):
+                    Assert.True(GameObject.Find("Joystick")!.GetComponent<ScreenJoystick>()!.position.Y > 0.5f, "the first finger does not steer");
+                    Assert.True(Button("Defend").isPressing, "the second finger does not hold the guard");
+                    Assert.True(((CharacterBrain)play.Player.brain!).wishToDefend);
+                    Shot("09-two-fingers-steer-and-guard");
+                    input.ReleaseContact(input.Now, 1);
+                    input.ReleaseContact(input.Now, 2);
+                    Next();
+                    break;
+                case 22 when After(0.8):
+                    Assert.False(Button("Defend").isPressing);
                     input.SetKey(input.Now, Key.E, true);
                     Next();
                     break;
-                case 21 when After(0.6):
+                case 23 when After(0.6):
                     Assert.True(Button("Defend").isPressing);
-                    Shot("09-guard-held");
+                    Shot("10-guard-held");
                     input.SetFocus(input.Now, false);
                     Next();
                     break;
-                case 22 when After(0.6):
+                case 24 when After(0.6):
                     Assert.False(Button("Defend").isPressing, "a lost focus did not let go of the guard");
                     Assert.False(play.Player.body!.animator!.GetBool(HashID.BoolDefend));
-                    Shot("10-focus-lost-guard-released");
+                    Shot("11-focus-lost-guard-released");
                     input.SetKey(input.Now, Key.E, false);
                     input.SetFocus(input.Now, true);
                     Next();
@@ -305,7 +340,7 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
         }
 
         Assert.Equal(0, code);
-        Assert.True(step == 23, $"the playground stopped at step {step}");
+        Assert.True(step == 25, $"the playground stopped at step {step}");
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
 }

@@ -25,11 +25,12 @@ public sealed class DeskRecognitionTests : IClassFixture<DeskRecognitionTests.Bo
         var data = new TheoryData<int, bool, float, float>();
         for (var i = 0; i < BookPages.All.Count; i++)
         {
-            // page, coloured in, tilt, yaw: every page clean and coloured, at varied angles, and clean as a child
-            // holds the phone over it (how every AR scene starts).
+            // page, coloured in, tilt, yaw: every page clean and coloured, at varied angles and as a child holds
+            // the phone over it (how every AR scene starts).
             data.Add(i, false, (i * 7) % 35, (i * 23 % 50) - 25);
             data.Add(i, true, (i * 11) % 30, (i * 17 % 40) - 20);
             data.Add(i, false, VirtualDesk.ChildTilt, 0f);
+            data.Add(i, true, VirtualDesk.ChildTilt, 0f);
         }
 
         return data;

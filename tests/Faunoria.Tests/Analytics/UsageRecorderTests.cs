@@ -146,6 +146,17 @@ public sealed class UsageRecorderTests : AnalyticsWorld
     }
 
     [Fact]
+    public void ACheckpointNeverWritesIntoAStoreInstalledAfterItsSessionStarted()
+    {
+        OpenPage();
+        var later = new Faunoria.Engine.Storage.MemoryPreferences();
+        Faunoria.Engine.Storage.Preferences.Use(later);
+        Wait(12);
+        Assert.Empty(later.Keys());
+        Assert.Empty(Store.Keys());
+    }
+
+    [Fact]
     public void NothingIsStoredWhileAnalyticsIsSwitchedOff()
     {
         Store.SetInt(termsController.DisabledKey, 0);

@@ -37,6 +37,28 @@ public sealed class CreatureSurfaceTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(AllCreatures))]
+    public void NoPartIsWoundInsideOut(string name)
+    {
+        // A face wound against its part's outside is culled from the front and lit from behind: a dark hole in a
+        // claw, a nostril or a fin. Only the inside of a tight bend (a knee) may fold a face or two.
+        var mesh = CreatureFactory.Model(name).Mesh;
+        var faces = mesh.Triangles.Length / 3;
+        var folded = 0;
+        for (var t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            int a = mesh.Triangles[t], b = mesh.Triangles[t + 1], c = mesh.Triangles[t + 2];
+            var face = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
+            if (Vector3.Dot(face, mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c]) < 0f)
+            {
+                folded++;
+            }
+        }
+
+        Assert.True(folded <= faces / 250, $"{name}: {folded} of {faces} faces are wound inside out");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllCreatures))]
     public void TheIdleBreathesAndBlinksOncePerLoopAndEndsWhereItStarts(string name)
     {
         var model = CreatureFactory.Model(name);

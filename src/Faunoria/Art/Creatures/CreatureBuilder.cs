@@ -109,8 +109,10 @@ public static class CreatureBuilder
             var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, limb.Role == LimbRole.Flipper ? d.Palette.Body : d.Palette.Body, part);
             // Far limbs sit behind everything; near legs behind the body too, so the body's own region stays
             // whole where the thigh overlaps it (what is painted there is what the body wears); arms in front.
+            // Flippers too are drawn over the body, as a side view shows them, so a whale's black flipper is not
+            // lost under its white belly.
             var far = limb.Joints[0].X < 0f;
-            shapes.Add((limb.Name, outline, d.Palette.Body, far ? 0 : limb.Role == LimbRole.Arm ? 4 : 1));
+            shapes.Add((limb.Name, outline, d.Palette.Body, far ? 0 : limb.Role is LimbRole.Arm or LimbRole.Flipper ? 4 : 1));
         }
 
         foreach (var a in d.Appendages)

@@ -51,11 +51,12 @@ public static partial class CreatureCatalogue
         Appendages =
         [
             // A wide shield standing up behind the head, two long brow horns pointing forward, a short nose horn.
-            new("Frill", "Head", AppendageShape.Ellipsoid, V(0f, 0.9f, 1.0f), V(0f, 1.95f, 0.62f), 0.9f, Hex("#F7B267")) { Flatten = 0.22f, FlattenAxis = V(0f, 0.34f, 0.94f), BehindBody = true },
+            new("Frill", "Head", AppendageShape.Ellipsoid, V(0f, 0.9f, 1.0f), V(0f, 1.85f, 0.45f), 0.9f, Hex("#F7B267")) { Flatten = 0.22f, FlattenAxis = V(0f, 0.34f, 0.94f), BehindBody = true },
             new("HornL", "Head", AppendageShape.Cone, V(-0.19f, 1.24f, 1.24f), V(-0.22f, 1.6f, 1.87f), 0.075f, Hex("#FFF4D6")) { Mirror = true },
             new("NoseHorn", "Head", AppendageShape.Cone, V(0f, 0.98f, 1.56f), V(0f, 1.2f, 1.74f), 0.06f, Hex("#FFF4D6")),
         ],
         Palette = new CreaturePalette(Hex("#F28C38"), Hex("#FBD9A0"), Hex("#FFF4D6")),
+        BellyShare = 0.28f,
         WalkSpeed = 0.6f,
         RunSpeed = 1.6f,
         StrideTime = 1.3f,
@@ -85,6 +86,7 @@ public static partial class CreatureCatalogue
             new("TailFeathers", "Tail3", AppendageShape.Ellipsoid, V(0f, 0.97f, -1.3f), V(0f, 0.94f, -1.85f), 0.09f, Hex("#F2B134")) { Flatten = 0.35f },
         ],
         Palette = new CreaturePalette(Hex("#7B6CD9"), Hex("#E8E0FF"), Hex("#F2B134")),
+        BellyShare = 0.34f,
         WalkSpeed = 1f,
         RunSpeed = 3f,
         StrideTime = 0.9f,
@@ -110,6 +112,7 @@ public static partial class CreatureCatalogue
         Jaw = new JawDescription(V(0f, 3.0f, 1.75f), V(0f, 2.98f, 2.1f), 0.1f, 0.035f),
         Eye = new EyeDescription(V(-0.12f, 3.18f, 1.85f), 0.091f, V(-0.7f, 0.1f, 0.7f)),
         Palette = new CreaturePalette(Hex("#4FB3BF"), Hex("#D7F2EE"), Hex("#2E8A96")),
+        BellyShare = 0.3f,
         WalkSpeed = 0.7f,
         RunSpeed = 1.4f,
         StrideTime = 1.6f,
@@ -149,6 +152,7 @@ public static partial class CreatureCatalogue
                 new("Spike2L", "Tail3", AppendageShape.Cone, V(-0.05f, 0.72f, -1.75f), V(-0.28f, 0.85f, -1.95f), 0.035f, Hex("#FFF4D6")) { Mirror = true },
             ],
             Palette = new CreaturePalette(Hex("#F2C84B"), Hex("#FFF1C2"), plate),
+            BellyShare = 0.28f,
             WalkSpeed = 0.55f,
             RunSpeed = 1.3f,
             StrideTime = 1.3f,

@@ -26,6 +26,7 @@ public static partial class CreatureCatalogue
             new("Smile", "Head", AppendageShape.Ellipsoid, V(0.14f, 0.43f, 0.47f), V(-0.14f, 0.43f, 0.47f), 0.022f, Hex("#5A1E1E")),
         ],
         Palette = new CreaturePalette(Hex("#E8523F"), Hex("#F7A58C"), Hex("#C73A2B")),
+        BellyShare = 0f,
         WalkSpeed = 0.5f,
         RunSpeed = 1.1f,
         StrideTime = 0.6f,
@@ -58,7 +59,7 @@ public static partial class CreatureCatalogue
             new("NostrilL", "Head", AppendageShape.Ellipsoid, V(-0.06f, 0.4f, 1.9f), V(-0.06f, 0.42f, 1.96f), 0.035f, Hex("#3F7533")) { Mirror = true },
         ],
         Palette = new CreaturePalette(Hex("#5E9C4A"), Hex("#E6E3A1"), Hex("#3F7533")),
-        BellyShare = 0.38f,
+        BellyShare = 0.3f,
         WalkSpeed = 0.5f,
         RunSpeed = 1.5f,
         TurnRate = 60f,
@@ -91,6 +92,7 @@ public static partial class CreatureCatalogue
             new("FlukeL", "Tail3", AppendageShape.Ellipsoid, V(0f, 0.6f, -1.82f), V(-0.55f, 0.6f, -2.1f), 0.14f, Hex("#22252E")) { Mirror = true, Flatten = 0.3f, FlattenAxis = V(0f, 1f, 0f) },
         ],
         Palette = new CreaturePalette(Hex("#22252E"), Hex("#F5F7FA"), Hex("#22252E")),
+        BellyShare = 0.42f,
         WalkSpeed = 1.2f,
         RunSpeed = 2.5f,
         StrideTime = 1.4f,
@@ -119,6 +121,7 @@ public static partial class CreatureCatalogue
             new("WhiskersL", "Head", AppendageShape.Ellipsoid, V(-0.09f, 0.68f, 1.24f), V(-0.12f, 0.68f, 1.3f), 0.03f, Hex("#5E6E7A")) { Mirror = true },
         ],
         Palette = new CreaturePalette(Hex("#8A9BA8"), Hex("#D9E2E8"), Hex("#5E6E7A")),
+        BellyShare = 0.34f,
         WalkSpeed = 0.4f,
         RunSpeed = 1.2f,
     };
@@ -144,7 +147,8 @@ public static partial class CreatureCatalogue
         Eye = new EyeDescription(V(-0.07f, 1.1f, 0.14f), 0.056f, V(-0.5f, 0.1f, 0.85f)),
         Appendages =
         [
-            new("PatchL", "Head", AppendageShape.Ellipsoid, V(-0.075f, 1.1f, 0.09f), V(-0.08f, 1.1f, 0.2f), 0.05f, Hex("#5A3E2B")) { Mirror = true, Flatten = 0.4f },
+            // The dark patches round the eyes that make a meerkat's face.
+            new("PatchL", "Head", AppendageShape.Ellipsoid, V(-0.075f, 1.1f, 0.06f), V(-0.08f, 1.1f, 0.23f), 0.08f, Hex("#5A3E2B")) { Mirror = true, Flatten = 0.4f },
             new("EarL", "Head", AppendageShape.Ellipsoid, V(-0.09f, 1.13f, 0.01f), V(-0.1f, 1.16f, 0.02f), 0.026f, Hex("#5A3E2B")) { Mirror = true },
         ],
         Palette = new CreaturePalette(Hex("#D9A566"), Hex("#F2D9B0"), Hex("#5A3E2B")),
@@ -165,7 +169,8 @@ public static partial class CreatureCatalogue
         Stripes = [(-0.38f, 0.05f), (0.02f, 0.06f), (0.33f, 0.045f)],
         Appendages =
         [
-            new("TailFin", "Tail2", AppendageShape.Ellipsoid, V(0f, 0.6f, -0.48f), V(0f, 0.6f, -0.85f), 0.22f, Hex("#FF8A1F")) { Flatten = 0.15f },
+            // A fan widening backwards from the tail, as a clownfish's is.
+            new("TailFin", "Tail2", AppendageShape.Cone, V(0f, 0.6f, -0.86f), V(0f, 0.6f, -0.44f), 0.26f, Hex("#FF8A1F")) { Flatten = 0.15f },
             new("DorsalFin", "Hips", AppendageShape.Ellipsoid, V(0f, 0.86f, -0.28f), V(0f, 0.88f, 0.2f), 0.12f, Hex("#FF8A1F")) { Flatten = 0.15f },
             new("BellyFin", "Hips", AppendageShape.Ellipsoid, V(0f, 0.33f, -0.15f), V(0f, 0.32f, 0.1f), 0.08f, Hex("#FF8A1F")) { Flatten = 0.15f },
         ],

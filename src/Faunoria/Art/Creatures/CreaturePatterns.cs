@@ -5,7 +5,7 @@ using Faunoria.Engine.Maths;
 namespace Faunoria.Art.Creatures;
 
 /// <summary>
-/// The markings on a creature's page: a light belly, and spots, scales or stripes drawn as small closed regions
+/// The markings on a creature's page: spots, scales or stripes drawn as small closed regions
 /// inside the body's region, so each one is an area of its own to colour (a fill started in a spot stays in the spot). They are
 /// placed deterministically from the creature's name, only where they sit wholly inside the body and clear of
 /// every part drawn in front of it (jaw, arms, eye), and they are listed right after the body so those parts still
@@ -23,20 +23,20 @@ public static class CreaturePatterns
         Stripes,
     }
 
-    // Per creature: the marking, the grid pitch and the mark's half-sizes (page units, the page square is 1 wide),
-    // and the share of the body's height its light belly takes (0 for none).
-    private static readonly Dictionary<string, (Marking Kind, float Pitch, float Rx, float Ry, float Belly)> Markings = new(StringComparer.Ordinal)
+    // Per creature: the marking, the grid pitch and the mark's half-sizes (page units, the page square is 1 wide).
+    // The light belly is the body's own region (CreatureDescription.BellyShare), made with the body.
+    private static readonly Dictionary<string, (Marking Kind, float Pitch, float Rx, float Ry)> Markings = new(StringComparer.Ordinal)
     {
-        ["Trex"] = (Marking.Spots, 0.085f, 0.032f, 0.027f, 0.32f),
-        ["Tracy"] = (Marking.Spots, 0.095f, 0.036f, 0.031f, 0.28f),
-        ["Vel"] = (Marking.Stripes, 0.06f, 0.014f, 0.04f, 0.34f),
-        ["Diplo"] = (Marking.Spots, 0.062f, 0.024f, 0.021f, 0.3f),
-        ["Steg"] = (Marking.Scales, 0.065f, 0.025f, 0.018f, 0.28f),
-        ["Crab"] = (Marking.Spots, 0.08f, 0.027f, 0.024f, 0f),
-        ["Crocodile"] = (Marking.Scales, 0.042f, 0.015f, 0.011f, 0.3f),
-        ["KillerWhale"] = (Marking.None, 0f, 0f, 0f, 0.42f),
-        ["Seal"] = (Marking.Spots, 0.065f, 0.018f, 0.015f, 0.34f),
-        ["Meerkat"] = (Marking.Stripes, 0.045f, 0.01f, 0.026f, 0f),
+        ["Trex"] = (Marking.Spots, 0.085f, 0.032f, 0.027f),
+        ["Tracy"] = (Marking.Spots, 0.095f, 0.036f, 0.031f),
+        ["Vel"] = (Marking.Stripes, 0.06f, 0.014f, 0.04f),
+        ["Diplo"] = (Marking.Spots, 0.062f, 0.024f, 0.021f),
+        ["Steg"] = (Marking.Scales, 0.065f, 0.025f, 0.018f),
+        ["Crab"] = (Marking.Spots, 0.08f, 0.027f, 0.024f),
+        ["Crocodile"] = (Marking.Scales, 0.042f, 0.015f, 0.011f),
+        ["KillerWhale"] = (Marking.None, 0f, 0f, 0f),
+        ["Seal"] = (Marking.Spots, 0.065f, 0.018f, 0.015f),
+        ["Meerkat"] = (Marking.Stripes, 0.045f, 0.01f, 0.026f),
     };
 
     /// <summary>
@@ -69,11 +69,6 @@ public static class CreaturePatterns
         }
 
         var added = new List<OutlineShape>();
-        if (marking.Belly > 0f && Belly(shapes[body].Points, marking.Belly) is { } belly)
-        {
-            added.Add(new OutlineShape("Belly", belly, description.Palette.Belly));
-            clear.Add(belly);
-        }
 
         if (marking.Kind != Marking.None)
         {
@@ -125,45 +120,6 @@ public static class CreaturePatterns
         }
 
         return marks;
-    }
-
-    /// <summary>
-    /// The belly: a crescent along the body's underside from behind the hips to under the chin, up to
-    /// <paramref name="share"/> of the body's height at its deepest, its ends tapering into the body's line.
-    /// </summary>
-    private static Vector2[]? Belly(Vector2[] body, float share)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in body)
-        {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-
-        const int steps = 28;
-        // Just inside the body's own line, so the two lines merge into one on the page.
-        const float inset = 0.003f;
-        var x0 = min.X + ((max.X - min.X) * 0.2f);
-        var x1 = max.X - ((max.X - min.X) * 0.1f);
-        var lower = new List<Vector2>();
-        var upper = new List<Vector2>();
-        for (var i = 0; i <= steps; i++)
-        {
-            var x = x0 + ((x1 - x0) * i / steps);
-            var (lo, hi) = VerticalExtent(body, x);
-            if (hi <= lo)
-            {
-                return null;
-            }
-
-            var taper = MathF.Pow(MathF.Sin(MathF.PI * i / steps), 0.6f);
-            lower.Add(new Vector2(x, lo + inset));
-            upper.Add(new Vector2(x, lo + inset + MathF.Max(0f, ((hi - lo) * share * taper) - inset)));
-        }
-
-        upper.Reverse();
-        return [.. lower, .. upper.Skip(1).Take(upper.Count - 2)];
     }
 
     // Spots go over the upper three quarters of the body, scales and stripes along its back, as on the animals.

@@ -77,11 +77,29 @@ internal static class CreatureShapes
         var right = new List<Vector3>();
         Vector3 lastAxisA = default, lastAxisB = default, lastCentre = default, lastDir = default;
         var lastRadius = 0f;
+
+        // At a bent joint the rings either side would cross on the inside of the bend (a knee folds into itself);
+        // rings nearer the joint than the radius times the half-angle's tangent are left out, the joint's own
+        // ring, on the mean direction, joins the two segments.
+        var clearance = new float[joints.Length];
+        for (var j = 1; j < segments; j++)
+        {
+            var cos = Vector3.Dot(Vec3.Normalized(joints[j] - joints[j - 1]), Vec3.Normalized(joints[j + 1] - joints[j]));
+            var half = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 0.5f;
+            clearance[j] = Radius(radii, j) * MathF.Tan(MathF.Min(half, 1.2f));
+        }
+
         for (var seg = 0; seg < segments; seg++)
         {
+            var length = Vector3.Distance(joints[seg], joints[seg + 1]);
             for (var k = 0; k < perSegment || (seg == segments - 1 && k == perSegment); k++)
             {
                 var t = k / (float)perSegment;
+                if (k > 0 && ((t * length < clearance[seg]) || (seg + 1 < segments && (1f - t) * length < clearance[seg + 1])))
+                {
+                    continue;
+                }
+
                 var c = Vector3.Lerp(joints[seg], joints[seg + 1], t);
                 var r = Mathf.Lerp(Radius(radii, seg), Radius(radii, seg + 1), t);
                 var dir = Direction(joints, seg, t);
@@ -168,7 +186,8 @@ internal static class CreatureShapes
                 var phi = t * MathF.PI;
                 along = (1f - MathF.Cos(phi)) * 0.5f * length;
                 rad = radius * MathF.Sin(phi);
-                slope = dir * (-MathF.Cos(phi) * radius / MathF.Max(length * 0.5f, 1e-3f));
+                // The surface leans back towards the base before the equator and forward after it.
+                slope = dir * (MathF.Cos(phi) * radius / MathF.Max(length * 0.5f * MathF.Sin(phi), 1e-3f));
             }
 
             for (var s = 0; s < TubeSides; s++)

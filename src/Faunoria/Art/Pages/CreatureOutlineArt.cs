@@ -12,6 +12,9 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
 {
     private readonly IPageAnimalArt _fallback = new SimplePageAnimals();
 
+    /// <summary>The creature that stands on a page of this animal and wears its colours, or null when it has no body.</summary>
+    public static string? Body(PageAnimal animal) => CreatureName(animal) is { } name && CreatureCatalogue.Find(name) is not null ? name : null;
+
     /// <summary>The creature model behind each page animal, where there is one.</summary>
     public static string? CreatureName(PageAnimal animal) => animal switch
     {
