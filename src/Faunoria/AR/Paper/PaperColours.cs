@@ -12,7 +12,7 @@ namespace Faunoria.AR.Paper;
 /// <item>inside the frame (fading over the last two pixels at its edge);</item>
 /// <item>the page's local scale: parts seen much smaller than the nearest part of the page, or at a grazing angle,
 /// count little or nothing;</item>
-/// <item>not the printed lines, nor the paper within a frame pixel and a half of them (their blur is ink, not
+/// <item>not the printed lines, nor the paper within a frame pixel of them (their blur is ink, not
 /// colour);</item>
 /// <item>not where something covers the page: a block whose printed line middles read light has a hand (or
 /// anything) over it, and is left alone with its neighbours;</item>
@@ -248,7 +248,7 @@ public sealed class PaperColours
                 var conf = Math.Min(1.0, edge / 2) * _scale[block];
 
                 // The printed lines and the blur around them are ink, not colour.
-                var margin = 1.5f / Math.Max(_minStretch[block], 1e-3f);
+                var margin = 1f / Math.Max(_minStretch[block], 1e-3f);
                 if (toInk[i] < margin + 1)
                 {
                     conf = 0;

@@ -89,6 +89,9 @@ public sealed class PaperReader
         return Math.Abs(area) / 2 >= MinFrameShare * frameWidth * frameHeight;
     }
 
+    /// <summary>How many areas of the page's drawing wear the paper's colours in its newest skin.</summary>
+    public int ColouredAreas(string page) => _pages.TryGetValue(page, out var state) ? state.ColouredAreas : 0;
+
     /// <summary>The version of the page's newest skin (0 while none was read).</summary>
     public int SkinVersion(string page) => _pages.TryGetValue(page, out var state) ? state.Published : 0;
 
@@ -151,12 +154,15 @@ public sealed class PaperReader
 
         public int Published { get; private set; }
 
+        public int ColouredAreas { get; private set; }
+
         public void Publish()
         {
             skin.Build(Colours, _back);
             lock (_gate)
             {
                 (_front, _back) = (_back, _front);
+                ColouredAreas = skin.ColouredAreas;
                 Published++;
             }
         }

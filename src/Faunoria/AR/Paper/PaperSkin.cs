@@ -131,7 +131,7 @@ public sealed class PaperSkin
         Span<bool> taken = _areas <= 4096 ? stackalloc bool[_areas] : new bool[_areas];
         for (var a = 0; a < _areas; a++)
         {
-            taken[a] = _seen[a] * 5 >= _sizes[a] && _tinted[a] * 10 >= _seen[a] * 3;
+            taken[a] = (_seen[a] * 20 >= _sizes[a] || _seen[a] >= 400) && _tinted[a] * 10 >= _seen[a] * 3;
             coloured += taken[a] ? 1 : 0;
         }
 
