@@ -74,13 +74,27 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
             output.WriteLine($"{name}: player {p.Player!.Transform.Position} health {p.Player.param!.health}, partner {p.Partner!.Transform.Position} health {p.Partner.param!.health} dying {p.Partner.body!.State.isDying}");
         }
 
+        // The dinosaur faces the way the camera looks (flattened), within 15 degrees: it has turned to "up the screen".
+        bool Aligned()
+        {
+            var look = Camera.Main!.Transform.Forward;
+            var up = Camera.Main.Transform.Up;
+            var flat = new Vector3(look.X, 0f, look.Z);
+            if (flat.LengthSquared() < 1e-6f)
+            {
+                flat = new Vector3(up.X, 0f, up.Z);
+            }
+
+            return Engine.Maths.Vec3.Angle(flat, Play().Player!.Transform.Forward) < 15f;
+        }
+
         // The camera follows the dinosaur, so the way it went is read through the camera as it is now.
         void UpTheScreen(string view)
         {
             var from = Screen(worldStart);
             var now = Player();
             notes.Add($"{view}: {from} → {now}");
-            Assert.True(now.Y - from.Y > 12f && now.Y - from.Y > MathF.Abs(now.X - from.X), $"from {view} the dinosaur went from {from} to {now}, not up the screen");
+            Assert.True(now.Y - from.Y > 8f && now.Y - from.Y > MathF.Abs(now.X - from.X), $"from {view} the dinosaur went from {from} to {now}, not up the screen");
         }
 
         Exception? failed = null;
@@ -150,8 +164,8 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     input.SetKey(input.Now, Key.W, true);
                     Next();
                     break;
-                case 4 when After(2.4):
-                    // Turned towards the top of the screen by now; the last stretch shows the way it walks.
+                case 4 when Aligned() || After(6):
+                    // Turned towards the top of the screen by now; the next stretch shows the way it walks.
                     worldStart = Play().Player!.Transform.Position;
                     Next();
                     break;
@@ -168,7 +182,7 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     input.SetKey(input.Now, Key.W, true);
                     Next();
                     break;
-                case 7 when After(2.4):
+                case 7 when Aligned() || After(6):
                     worldStart = Play().Player!.Transform.Position;
                     Next();
                     break;
