@@ -15,7 +15,7 @@ namespace Faunoria.Scenes;
 public static class DinoPageControls
 {
     /// <summary>How many times its page size the creature grows at the slider's far end.</summary>
-    public const float GrowthAtFullSlider = 4f;
+    public const float GrowthAtFullSlider = 3f;
 
     /// <summary>The controls' names, as the rules know them.</summary>
     public static readonly string[] Names = ["VRSwap", "Fly", "SliderPanel", "RockReset"];
@@ -26,8 +26,10 @@ public static class DinoPageControls
     /// </summary>
     public static UIEnabler Build(LifeSizeManager lifeSize)
     {
-        lifeSize.maxSize = lifeSize.minSize * GrowthAtFullSlider;
-        lifeSize.multiplier = lifeSize.maxSize;
+        // The grower starts at scale 1 (page size), and its Awake may run only when the scene activates, so the
+        // limits are set from that rather than read back from minSize.
+        lifeSize.maxSize = GrowthAtFullSlider;
+        lifeSize.multiplier = GrowthAtFullSlider;
         lifeSize.OnSizeSlider(0f);
 
         var ui = PageSceneKit.Ui().Transform;
