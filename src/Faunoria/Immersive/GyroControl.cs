@@ -21,6 +21,9 @@ public sealed class GyroControl : Behaviour
     /// <summary>The container's turn when the sensor is enabled.</summary>
     public static readonly Vector3 StartContainerAngles = new(90f, -90f, 0f);
 
+    /// <summary>The sensor-to-camera correction the sensor path applies after each attitude.</summary>
+    public static readonly Quaternion SensorCorrection = new(0f, 0f, 1f, 0f);
+
     /// <summary>The angles the camera takes in a development preview without a sensor.</summary>
     public static readonly Vector3 PreviewAngles = new(36.4f, 298.8f, 107.5f);
 
@@ -68,7 +71,7 @@ public sealed class GyroControl : Behaviour
             cameraContainer.Rotation = Quat.Euler(StartContainerAngles);
         }
 
-        rot = new Quaternion(0f, 0f, 1f, 0f);
+        rot = SensorCorrection;
         return true;
     }
 

@@ -104,4 +104,33 @@ public sealed class GyroControlTests : TestWorld
         Step(5);
         Assert.Equal(1, log.Lines.Count(l => l.Message.Contains("aligned")));
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 45f)]
+    [InlineData(-30f, -120f)]
+    public void TheDesktopSensorTurnsTheCameraTheWayItsKeysPoint(float pitch, float yaw)
+    {
+        var camera = Quat.Euler(GyroControl.ReadingContainerAngles) * KeyGyroscope.AttitudeFor(pitch, yaw) * GyroControl.SensorCorrection;
+        AssertAngles(new Vector3(pitch, yaw, 0f), camera);
+    }
+
+    [Fact]
+    public void TheDesktopSensorReadsNothingAtFirstThenFollowsTheKeys()
+    {
+        var held = new HashSet<Key>();
+        var sensor = new KeyGyroscope(held.Contains, () => 0.05f) { Enabled = true };
+        for (var i = 0; i < KeyGyroscope.WarmUpFrames; i++)
+        {
+            sensor.Update();
+        }
+
+        Assert.Equal(default, sensor.Attitude);
+        held.Add(Key.L);
+        held.Add(Key.I);
+        sensor.Update();
+        Assert.Equal(3f, sensor.Yaw, 4);
+        Assert.Equal(-3f, sensor.Pitch, 4);
+        Assert.True(GyroControl.IsUsable(sensor.Attitude));
+    }
 }
