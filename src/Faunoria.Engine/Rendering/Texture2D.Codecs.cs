@@ -13,14 +13,11 @@ public sealed partial class Texture2D
     /// <summary>The largest image side <see cref="LoadImage"/> decodes: a header claiming more is refused before decoding.</summary>
     public const int MaxDecodedSide = 8192;
 
-    /// <summary>Encodes the texture as PNG (RGB for RGB24, RGBA otherwise).</summary>
+    /// <summary>Encodes the texture as PNG (RGB for RGB24, RGBA otherwise; see <see cref="PngEncoder"/>).</summary>
     public byte[] EncodeToPng()
     {
         var channels = Format == TextureFormat.Rgb24 ? 3 : 4;
-        var data = ToTopFirstBytes(channels);
-        using var stream = new MemoryStream();
-        new ImageWriter().WritePng(data, Width, Height, channels == 3 ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
-        return stream.ToArray();
+        return PngEncoder.Encode(ToTopFirstBytes(channels), Width, Height, channels);
     }
 
     /// <summary>Encodes the texture as JPEG (alpha dropped); quality is clamped to 1..100.</summary>

@@ -1,3 +1,4 @@
+using Faunoria.Immersive;
 using Faunoria.Art.Sounds;
 using Faunoria.Audio;
 using Faunoria.Engine.Audio;
@@ -64,7 +65,13 @@ public sealed class FaunoriaApp
             source = recorder;
         }
 
-        InputSystem.Install(runtime, source);
+        var state = InputSystem.Install(runtime, source);
+
+        // device.gyroscope=true gives the desktop a phone sensor turned by I, J, K and L.
+        if (Engine.Settings.DeviceProfile.Current.HasGyroscope)
+        {
+            state.Gyroscope = new KeyGyroscope(state.GetKey, () => Engine.Timing.Time.UnscaledDeltaTime);
+        }
     }
 
     /// <summary>Runs on the built runtime before the first scene loads (scenario tests swap scenes and watch here).</summary>

@@ -5,31 +5,41 @@ using Faunoria.Engine.Storage;
 namespace Faunoria.Painting;
 
 /// <summary>
-/// The painted-page slots in the data folder: one PNG per dinosaur and slot, named dinosaur value name + slot
-/// name + ".png" with no separator (Trex and slot "1" give "Trex1.png").
+/// The slot files in the data folder, one PNG each, named owner + slot name + ".png" with no separator: a painted
+/// page belongs to a dinosaur (Trex and slot "1" give "Trex1.png"), a picture kept in a scene to that scene
+/// ("Colouring" and "Picture1" give "ColouringPicture1.png").
 /// </summary>
 /// <remarks>
 /// Slot names come from scene objects, so they are checked before they become part of a path: a name that is
-/// empty or holds a path separator or a character no file name may hold names no slot. Files are written
-/// atomically (temporary file, flush, rename), so a failed or interrupted save leaves the old file whole.
+/// empty or holds a path separator, ".." or a character no file name may hold names no slot. A scene's slot name
+/// must not be a bare number either: in a scene named after a dinosaur it would name that dinosaur's page.
+/// Files are written atomically (temporary file, flush, rename), so a failed or interrupted save leaves the old
+/// file whole.
 /// </remarks>
 public static class SlotFiles
 {
-    /// <summary>The file name of a slot, or null (logged) when the slot name cannot be part of a file name.</summary>
-    public static string? FileName(Dinos dino, string? slot)
+    /// <summary>The file name of a dinosaur's page slot, or null (logged) when the slot name cannot be part of a file name.</summary>
+    public static string? FileName(Dinos dino, string? slot) => Join(dino.ToString(), slot);
+
+    /// <summary>The file name of a scene's picture slot, or null (logged) for a refused name or a bare number.</summary>
+    public static string? SceneFileName(string? scene, string? slot)
     {
-        if (string.IsNullOrEmpty(slot) || slot.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || slot.Contains('/') || slot.Contains('\\') || slot.Contains(".."))
+        if (!string.IsNullOrEmpty(slot) && slot.All(char.IsAsciiDigit))
         {
-            Log.Warning($"Slot name \"{slot}\" cannot be part of a file name; no slot file.");
+            Log.Warning($"Scene slot name \"{slot}\" is a bare number, which names a dinosaur's page; no slot file.");
             return null;
         }
 
-        return dino + slot + ".png";
+        return IsSafe(scene) ? Join(scene!, slot) : Refused(scene);
     }
 
-    /// <summary>The full path of a slot file in the data folder, or null when the slot name is refused.</summary>
+    /// <summary>The full path of a dinosaur's slot file in the data folder, or null when the slot name is refused.</summary>
     public static string? PathOf(Dinos dino, string? slot) =>
         FileName(dino, slot) is { } name ? DataFolder.GetFilePath(name) : null;
+
+    /// <summary>The full path of a scene's picture slot in the data folder, or null when the name is refused.</summary>
+    public static string? ScenePathOf(string? scene, string? slot) =>
+        SceneFileName(scene, slot) is { } name ? DataFolder.GetFilePath(name) : null;
 
     /// <summary>True when the slot has a file (this, not a thumbnail's texture, is what makes a slot used).</summary>
     public static bool Exists(Dinos dino, string? slot) => PathOf(dino, slot) is { } path && File.Exists(path);
@@ -38,35 +48,7 @@ public static class SlotFiles
     /// Encodes <paramref name="image"/> as PNG and writes it to the slot atomically. Returns false (logged) when it
     /// was not written; the old file, if any, is then unchanged.
     /// </summary>
-    public static bool Save(Texture2D? image, Dinos dino, string? slot)
-    {
-        string? path = PathOf(dino, slot);
-        if (path is null || image is null || image.IsDisposed)
-        {
-            Log.Error($"Slot \"{slot}\" of {dino}: nothing was saved (no valid slot name or no image).");
-            return false;
-        }
-
-        byte[] png;
-        try
-        {
-            png = image.EncodeToPng();
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
-        {
-            Log.Error($"Slot file {path}: the page could not be encoded ({ex.Message}); the old file is kept.");
-            return false;
-        }
-
-        if (!AtomicFile.WriteAllBytes(path, png))
-        {
-            Log.Error($"Slot file {path} could not be written; the old file is kept.");
-            return false;
-        }
-
-        Log.Info($"Saved the page to {path}");
-        return true;
-    }
+    public static bool Save(Texture2D? image, Dinos dino, string? slot) => Write(image, PathOf(dino, slot), $"Slot \"{slot}\" of {dino}");
 
     /// <summary>
     /// Reads a slot file as a whole page (RGB24, <see cref="PageImages.PageSize"/> square). Returns null for a
@@ -77,11 +59,51 @@ public static class SlotFiles
     {
         missing = false;
         string? path = PathOf(dino, slot);
-        if (path is null)
+        return path is null ? null : Read(path, PageImages.PageSize, out missing);
+    }
+
+    /// <summary>
+    /// Encodes <paramref name="image"/> as PNG and writes it to <paramref name="path"/> atomically (the folder is
+    /// made when missing). False (logged) when nothing was written; an old file is then unchanged.
+    /// </summary>
+    public static bool Write(Texture2D? image, string? path, string what)
+    {
+        if (path is null || image is null || image.IsDisposed)
         {
-            return null;
+            Log.Error($"{what}: nothing was saved (no valid slot name or no image).");
+            return false;
         }
 
+        byte[] png;
+        try
+        {
+            png = image.EncodeToPng();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
+        {
+            Log.Error($"Slot file {path}: the picture could not be encoded ({ex.Message}); the old file is kept.");
+            return false;
+        }
+
+        if (!AtomicFile.WriteAllBytes(path, png))
+        {
+            Log.Error($"Slot file {path} could not be written; the old file is kept.");
+            return false;
+        }
+
+        Log.Info($"Saved the picture to {path}");
+        return true;
+    }
+
+    /// <summary>
+    /// Reads a slot file into an RGB24 texture that must be <paramref name="side"/> pixels square (any size when
+    /// <paramref name="side"/> is 0; the decoder refuses sides past its limit). Null for a missing
+    /// file (<paramref name="missing"/> true) and for one that does not decode or has another size (logged as an
+    /// error): such a slot counts as empty. The caller owns the texture.
+    /// </summary>
+    public static Texture2D? Read(string path, int side, out bool missing)
+    {
+        missing = false;
         if (!File.Exists(path))
         {
             missing = true;
@@ -89,7 +111,7 @@ public static class SlotFiles
         }
 
         byte[]? bytes = AtomicFile.TryReadAllBytes(path);
-        var texture = new Texture2D(PageImages.PageSize, PageImages.PageSize, TextureFormat.Rgb24, Path.GetFileNameWithoutExtension(path));
+        var texture = new Texture2D(side > 0 ? side : 1, side > 0 ? side : 1, TextureFormat.Rgb24, Path.GetFileNameWithoutExtension(path));
         if (bytes is null || !texture.LoadImage(bytes))
         {
             Log.Error($"Slot file {path} could not be read as an image; the slot counts as empty.");
@@ -97,13 +119,24 @@ public static class SlotFiles
             return null;
         }
 
-        if (texture.Width != PageImages.PageSize || texture.Height != PageImages.PageSize)
+        if (side > 0 && (texture.Width != side || texture.Height != side))
         {
-            Log.Error($"Slot file {path} is {texture.Width}x{texture.Height}, not a {PageImages.PageSize}x{PageImages.PageSize} page; the slot counts as empty.");
+            Log.Error($"Slot file {path} is {texture.Width}x{texture.Height}, not {side}x{side}; the slot counts as empty.");
             texture.Dispose();
             return null;
         }
 
         return texture;
+    }
+
+    private static bool IsSafe(string? part) =>
+        !string.IsNullOrEmpty(part) && part.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !part.Contains('/') && !part.Contains('\\') && !part.Contains("..");
+
+    private static string? Join(string owner, string? slot) => IsSafe(slot) ? owner + slot + ".png" : Refused(slot);
+
+    private static string? Refused(string? name)
+    {
+        Log.Warning($"Slot name \"{name}\" cannot be part of a file name; no slot file.");
+        return null;
     }
 }

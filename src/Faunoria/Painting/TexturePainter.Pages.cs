@@ -65,15 +65,27 @@ public sealed partial class TexturePainter
     /// </summary>
     public bool SaveTextureOnClick(string? slot)
     {
-        using Texture2D image = PageCanvas.Compose(ActivePage(), "Slot image");
+        Texture2D image = PageCanvas.Compose(ActivePage(), "Slot image");
         SaveTexture();
         if (!SlotFiles.Save(image, _dino, slot))
         {
+            image.Dispose();
             SaveFailed?.Invoke(slot ?? "");
             return false;
         }
 
+        // The thumbnails show the page just written without decoding the file again.
+        if (SlotPictures.Find() is { } pictures && SlotFiles.PathOf(_dino, slot) is { } path)
+        {
+            pictures.Put(path, image, PageImages.PageSize);
+        }
+        else
+        {
+            image.Dispose();
+        }
+
         StartRoutine(WaitToLoad());
+        SlotsChanged?.Invoke();
         return true;
     }
 
@@ -103,6 +115,7 @@ public sealed partial class TexturePainter
         _layers.Clear();
         LoadIntoPage(page, loaded);
         StartRoutine(WaitToLoad());
+        SlotsChanged?.Invoke();
         return true;
     }
 
@@ -167,6 +180,7 @@ public sealed partial class TexturePainter
         }
 
         StartRoutine(WaitToLoad());
+        SlotsChanged?.Invoke();
     }
 
     /// <summary>Clears <see cref="HasChanged"/>, then bakes at the end of the frame, so the surface shows the new page.</summary>

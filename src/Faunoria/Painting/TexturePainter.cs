@@ -85,6 +85,9 @@ public sealed partial class TexturePainter : SceneSingleton<TexturePainter>
     /// <summary>Raised when a save to a slot failed (after it was logged); the view tells the user.</summary>
     public event Action<string>? SaveFailed;
 
+    /// <summary>Raised after a save, a load or a dinosaur switch: what the slot thumbnails show may have changed.</summary>
+    public event Action? SlotsChanged;
+
     /// <summary>True from the first handled frame of a press until any release.</summary>
     public bool isPainting { get; private set; }
 

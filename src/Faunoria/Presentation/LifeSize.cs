@@ -14,7 +14,10 @@ public class LifeSize : Behaviour
     /// <summary>The size the slider asks for (the slider value times <see cref="multiplier"/>).</summary>
     public float currentSize;
 
-    /// <summary>The smallest scale: the creature's model scale factor, taken when the component is created.</summary>
+    /// <summary>
+    /// The smallest scale: the creature's model scale factor, taken when the component is created (the object's
+    /// own scale for a creature that is not a character).
+    /// </summary>
     public float minSize;
 
     /// <summary>The largest scale (life size on the page).</summary>
@@ -45,7 +48,7 @@ public class LifeSize : Behaviour
     protected override void Awake()
     {
         character ??= GetComponent<Character.Character>() ?? GetComponentInChildren<Character.Character>(true);
-        minSize = character?.param?.scaleModelFactor ?? minSize;
+        minSize = character?.param?.scaleModelFactor ?? Transform.LocalScale.X;
     }
 
     /// <inheritdoc />

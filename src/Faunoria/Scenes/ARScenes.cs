@@ -42,8 +42,17 @@ public static class ARScenes
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
     }
 
+    /// <summary>The dinosaur pages, which stand on the page kit's stage with the size slider and their controls.</summary>
+    public static readonly string[] DinoPages = [BookPages.Trex, BookPages.Tracy, BookPages.Vel, BookPages.Diplo, BookPages.Steg];
+
     private static void BuildPage(Runtime runtime, BookPage page)
     {
+        if (Array.IndexOf(DinoPages, page.Name) >= 0 && CreatureOutlineArt.CreatureName(page.Animal) is { } dino && CreatureCatalogue.Find(dino) is not null)
+        {
+            BuildDinoPage(page, dino);
+            return;
+        }
+
         // The scanner showed the progress dialog before this scene was loaded; the page scene takes it down.
         runtime.Services.Get<IDialogService>()?.HideActivity();
         ARRig.Build(runtime, page.Name);
@@ -65,6 +74,20 @@ public static class ARScenes
         {
             PlaceholderCreature(pivot.Transform, page);
         }
+    }
+
+    // On the kit's stage (layout units); everything standing on the page grows together under "Life Size".
+    private static void BuildDinoPage(BookPage page, string creature)
+    {
+        var stage = PageSceneKit.Stage(page.Name);
+        var grow = new GameObject("Life Size");
+        grow.Transform.SetParent(stage, false);
+        var unitsPerMetre = 1f / PageSceneKit.MetresPerUnit;
+        var holder = new GameObject("Metres");
+        holder.Transform.SetParent(grow.Transform, false);
+        holder.Transform.LocalScale = Vector3.One * unitsPerMetre;
+        PageCreature(holder.Transform, creature, page.Name);
+        DinoPageControls.Build(grow.AddComponent<Presentation.LifeSizeManager>());
     }
 
     /// <summary>The page's own creature, standing on the paper, sized to the drawing and turned towards the viewer.</summary>

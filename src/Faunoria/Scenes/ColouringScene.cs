@@ -32,6 +32,15 @@ public static class ColouringScene
     /// <summary>The layer number of the page layer sprites.</summary>
     public const int PageLayersLayer = 9;
 
+    /// <summary>The layer of what only the portrait camera sees (the meadow under the walking dinosaur).</summary>
+    public const int PortraitOnlyLayer = 10;
+
+    /// <summary>The layer of the framed picture beside the stage, which the portrait camera must not see.</summary>
+    public const int CaptureRegionLayer = 11;
+
+    /// <summary>The side of the portrait camera's picture, and of the pictures kept from it.</summary>
+    public const int PortraitSize = 512;
+
     /// <summary>Where the page layers sit, out of the main camera's view.</summary>
     public static readonly Vector3 PagesOrigin = new(100f, 0f, 0f);
 
@@ -41,9 +50,12 @@ public static class ColouringScene
         Runtime runtime = Runtime.Current;
         runtime.Layers.Define(PaintSurfaceLayer, TexturePainter.PaintSurfaceLayer);
         runtime.Layers.Define(PageLayersLayer, TexturePainter.PageLayersLayer);
+        runtime.Layers.Define(PortraitOnlyLayer, "PortraitOnly");
+        runtime.Layers.Define(CaptureRegionLayer, "CaptureRegion");
         if (runtime.Services.Get<ResourceIndex>() is { } resources)
         {
             ColouringPageArt.RegisterInto(resources);
+            SlotArt.RegisterInto(resources, Name);
         }
 
         UiSystem.Install(runtime);
@@ -56,6 +68,7 @@ public static class ColouringScene
 
         var painterObject = new GameObject("Painter");
         var painter = painterObject.AddComponent<TexturePainter>();
+        painterObject.AddComponent<SlotPictures>();
         painter.Outlines = outlines;
         painter.sceneCamera = main;
         painter.textureCam = textureCam;
@@ -75,6 +88,7 @@ public static class ColouringScene
         dinos.painter = painter;
         dinos.modeController = mode;
         Ground(anchor.Transform);
+        SaveScript pictures = PortraitStage(anchor.Transform, painter);
 
         // The settings bar: home after the warning's yes, and the full-screen photo (saved after a yes).
         var settings = new GameObject("Settings").AddComponent<Faunoria.Media.settingsController>();
@@ -92,7 +106,7 @@ public static class ColouringScene
             warning.painter = painter;
         }
 
-        ColouringUi.Build(painter, mode, warnings, settings.OnSnapshot);
+        ColouringUi.Build(painter, mode, warnings, settings.OnSnapshot, pictures);
     }
 
     private static Camera MainCamera()
@@ -103,7 +117,7 @@ public static class ColouringScene
         lens.FieldOfView = 40f;
         lens.NearClipPlane = 0.05f;
         lens.FarClipPlane = 50f;
-        lens.CullingMask = ~(1 << PageLayersLayer);
+        lens.CullingMask = ~((1 << PageLayersLayer) | (1 << PortraitOnlyLayer));
         camera.Transform.Position = new Vector3(0f, 0f, -2f);
         return lens;
     }
@@ -189,5 +203,52 @@ public static class ColouringScene
         ground.Transform.LocalScale = new Vector3(0.25f, 1f, 0.14f);
         ground.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 4);
         ground.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Desk") { Color = new Color(0.93f, 0.86f, 0.72f) };
+    }
+
+    /// <summary>
+    /// Walk mode's picture corner: a portrait camera on the walking dinosaur draws into a render target, which a
+    /// framed quad beside the stage shows (the capture region that "Keep picture" saves). All of it sits under the
+    /// anchor, so it is there in walk mode only and the camera draws nothing while painting.
+    /// </summary>
+    private static SaveScript PortraitStage(Transform anchor, TexturePainter painter)
+    {
+        var target = new RenderTexture(PortraitSize, PortraitSize, 24, "Portrait");
+        var cameraObject = new GameObject("Portrait Camera");
+        cameraObject.Transform.SetParent(anchor, false);
+        var lens = cameraObject.AddComponent<Camera>();
+        lens.BackgroundColor = new Color(0.55f, 0.8f, 0.97f);
+        lens.FieldOfView = 34f;
+        lens.NearClipPlane = 0.05f;
+        lens.FarClipPlane = 20f;
+        lens.Depth = -10f;
+        lens.TargetTexture = target;
+        lens.CullingMask = ~((1 << PageLayersLayer) | (1 << PaintSurfaceLayer) | (1 << CaptureRegionLayer));
+        cameraObject.AddComponent<PortraitCamera>().painter = painter;
+
+        var meadow = new GameObject("Portrait Meadow") { Layer = PortraitOnlyLayer };
+        meadow.Transform.SetParent(anchor, false);
+        meadow.Transform.LocalPosition = new Vector3(-0.2f, -0.455f, 1.2f);
+        meadow.Transform.LocalScale = new Vector3(3f, 1f, 3f);
+        meadow.AddComponent<MeshFilter>().Mesh = Primitives.Plane(1f, 4);
+        meadow.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, "Meadow") { Color = new Color(0.45f, 0.75f, 0.35f) };
+
+        Mesh quad = Primitives.Quad();
+        var frame = new GameObject("Picture Frame") { Layer = CaptureRegionLayer };
+        frame.Transform.SetParent(anchor, false);
+        frame.Transform.LocalPosition = new Vector3(0.95f, 0.12f, 0.91f);
+        frame.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        frame.AddComponent<MeshFilter>().Mesh = quad;
+        frame.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Unlit, "Picture frame") { Color = new Color(0.55f, 0.35f, 0.18f) };
+
+        var region = new GameObject("Region_Capture") { Layer = CaptureRegionLayer };
+        region.Transform.SetParent(anchor, false);
+        region.Transform.LocalPosition = new Vector3(0.95f, 0.12f, 0.9f);
+        region.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        region.AddComponent<MeshFilter>().Mesh = quad;
+        var shown = region.AddComponent<MeshRenderer>();
+        shown.SharedMaterial = new Material(ShaderKind.Unlit, "Portrait") { MainTexture = target };
+        var save = region.AddComponent<SaveScript>();
+        save.Region_Capture = shown;
+        return save;
     }
 }

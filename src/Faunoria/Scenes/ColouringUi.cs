@@ -1,5 +1,8 @@
 using System.Numerics;
+using Faunoria.Art.Painting;
 using Faunoria.Art.Ui;
+using Faunoria.Engine.Content;
+using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Ui;
@@ -10,8 +13,13 @@ namespace Faunoria.Scenes;
 
 /// <summary>
 /// The colouring view's controls: the colour wheel on the left (two palettes), the tool panel on the right that
-/// slides away while painting, the mode button at the top, and in walk mode the plain-skin and slot buttons.
+/// slides away while painting, the mode button at the top, and in walk mode the plain-skin and slot buttons and
+/// the "Keep picture" buttons beside the framed portrait.
 /// </summary>
+/// <remarks>
+/// Every slot button carries a thumbnail on a child object named after its slot ("1" to "3", "Picture1" to
+/// "Picture3"): the slot's file name is built from that name.
+/// </remarks>
 public static class ColouringUi
 {
     /// <summary>Brush size factors of the small, middle and big brush (radius 20, 50 and 100 pixels on the page).</summary>
@@ -38,7 +46,7 @@ public static class ColouringUi
     private static readonly Color DinoColour = AppPalette.Sprout;
 
     /// <summary>Builds the controls and binds them to the painter, the mode controller and the confirmations.</summary>
-    public static UiRoot Build(TexturePainter painter, ModeController mode, ColouringWarnings warnings, Action? onPhoto = null)
+    public static UiRoot Build(TexturePainter painter, ModeController mode, ColouringWarnings warnings, Action? onPhoto = null, SaveScript? pictures = null)
     {
         UiRoot root = UiRoot.Create("Colouring UI");
         root.ReferenceHeight = 720f;
@@ -71,12 +79,26 @@ public static class ColouringUi
 
         GameObject walkUi = UiMake.Object(root.Transform, "Walk UI");
         Transform bottom = UiMake.Pin(walkUi.Transform, "Bottom", 0.5f, 0f);
-        UISprite reset = Button(bottom, "Plain skin", "Plain skin", ToolColour, new Vector2(-220f, 60f), new Vector2(200f, 64f), mode.ResetBodies);
+        UISprite reset = Button(bottom, "Plain skin", "Plain skin", ToolColour, new Vector2(-125f, 60f), new Vector2(200f, 64f), mode.ResetBodies);
         mode.resetButton = reset.GameObject;
         for (int i = 0; i < 3; i++)
         {
             string slot = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Button(bottom, "Walk slot " + slot, slot, SlotColour, new Vector2(60f + (i * 90f), 60f), new Vector2(76f, 64f), () => mode.LoadTexture(slot));
+            SlotButton<LoadScript>(bottom, "Walk slot " + slot, slot, new Vector2(70f + (i * 100f), 70f), 88f, () => mode.LoadTexture(slot));
+        }
+
+        if (pictures is not null)
+        {
+            Transform side = UiMake.Pin(walkUi.Transform, "Pictures", 1f, 0.5f);
+            Label(side, "Keep picture", new Vector2(-95f, 285f), 24f);
+            for (int i = 0; i < 3; i++)
+            {
+                string slot = "Picture" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                GameObject? thumbnail = null;
+                LoadTexture picture = SlotButton<LoadTexture>(side, "Keep picture " + (i + 1), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-95f, 175f - (i * 180f)), 160f, () => pictures.Save(thumbnail));
+                picture.side = ColouringScene.PortraitSize;
+                thumbnail = picture.GameObject;
+            }
         }
 
         mode.PaintUI = paintUi;
@@ -130,11 +152,53 @@ public static class ColouringUi
         y -= 78f;
         Row(panel.Transform, y, 2, [.. dinos.Skip(3).Select(d => d.ToString())], DinoColour, [.. dinos.Skip(3).Select(d => (Action)(() => warnings.Set.OnSet(d.ToString())))]);
         y -= 86f;
-        Label(panel.Transform, "Keep", new Vector2(-88f, y), 24f);
-        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.Save.OnSave(s)))], 58f, 30f, "Keep ");
+        Label(panel.Transform, "Keep", new Vector2(-98f, y), 24f);
+        SlotRow(panel.Transform, y, "Keep ", slot => warnings.Save.OnSave(slot));
         y -= 78f;
-        Label(panel.Transform, "Open", new Vector2(-88f, y), 24f);
-        Row(panel.Transform, y, 3, ["1", "2", "3"], SlotColour, [.. new[] { "1", "2", "3" }.Select(s => (Action)(() => warnings.Load.OnLoad(s)))], 58f, 30f, "Open ");
+        Label(panel.Transform, "Open", new Vector2(-98f, y), 24f);
+        SlotRow(panel.Transform, y, "Open ", slot => warnings.Load.OnLoad(slot));
+    }
+
+    /// <summary>Three page-slot buttons with their thumbnails, right of the row's caption.</summary>
+    private static void SlotRow(Transform parent, float y, string namePrefix, Action<string> onClick)
+    {
+        const float side = 60f;
+        for (int i = 0; i < 3; i++)
+        {
+            string slot = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            SlotButton<LoadDefault>(parent, namePrefix + slot, slot, new Vector2(-38f + (i * (side + 8f)), y), side, () => onClick(slot));
+        }
+    }
+
+    /// <summary>
+    /// A square slot button: its thumbnail (on a child named <paramref name="number"/> for page slots, "Picture" +
+    /// number for pictures, as the thumbnail type reads it), the outline over it, and the slot's number in a badge.
+    /// </summary>
+    private static T SlotButton<T>(Transform parent, string name, string number, Vector2 at, float side, Action onClick)
+        where T : SlotThumbnail, new()
+    {
+        var sprite = UiMake.Sliced(parent, name, DialogSkin.Atlas, "button", at.X, at.Y, side, side, SlotColour);
+        sprite.Depth = 5;
+        UiMake.Clickable(sprite, onClick, hover: 0.93f, pressed: 0.8f);
+        float inner = side - 10f;
+        string slotName = typeof(T) == typeof(LoadTexture) ? "Picture" + number : number;
+        var picture = UiMake.Widget<UITexture>(sprite.Transform, slotName, 0f, 0f, inner, inner);
+        picture.Depth = 6;
+        if (Resources.TryLoad<Texture2D>(SlotArt.EmptySlotPath) is { } empty)
+        {
+            picture.Image = new TextureImage(empty);
+        }
+
+        var outline = UiMake.Widget<UITexture>(picture.Transform, "Outline", 0f, 0f, inner, inner);
+        outline.Depth = 7;
+        outline.Enabled = false;
+        var thumbnail = picture.GameObject.AddComponent<T>();
+        thumbnail.outline = outline;
+        var badge = UiMake.Sprite(sprite.Transform, "Badge", DialogSkin.Atlas, "button", (-side / 2f) + 12f, (side / 2f) - 12f, 24f, 24f, AppPalette.Cream, 8);
+        badge.HitEnabled = false;
+        var label = Label(badge.Transform, number, Vector2.Zero, 17f);
+        label.Depth = 9;
+        return thumbnail;
     }
 
     private static void Row(Transform parent, float y, int count, string[] captions, Color colour, Action[] actions, float width = 0f, float shift = 0f, string namePrefix = "")

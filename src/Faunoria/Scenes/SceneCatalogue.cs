@@ -24,6 +24,7 @@ public static class SceneCatalogue
         runtime.Scenes.Register(CreatureViewerScene.Name, CreatureViewerScene.Build);
         InstructionsScene.RegisterAll(runtime);
         runtime.Scenes.Register(PhysicsCheckScene.Name, PhysicsCheckScene.Build);
+        runtime.Scenes.Register(ComponentsCheckScene.Name, ComponentsCheckScene.Build);
         runtime.Scenes.Register(ColouringScene.Name, ColouringScene.Build);
         runtime.Scenes.Register(CrabPageScene.Name, CrabPageScene.Build);
         runtime.Scenes.Register(CrocodilePageScene.Name, CrocodilePageScene.Build);

@@ -22,6 +22,60 @@ public sealed class TextureCodecTests
         Assert.True(loaded.UploadPending);
     }
 
+    [Theory]
+    [InlineData(TextureFormat.Rgb24, 1, 1)]
+    [InlineData(TextureFormat.Rgb24, 7, 3)]
+    [InlineData(TextureFormat.Rgba32, 7, 3)]
+    [InlineData(TextureFormat.Rgba32, 301, 200)]
+    [InlineData(TextureFormat.Rgb24, 1024, 64)]
+    public void PngOfNoisyPixelsReadsBackExactlyAndEveryChunkChecksOut(TextureFormat format, int width, int height)
+    {
+        // Noise makes the row filter wrap around in every channel; an independent reader must see the same bytes.
+        var random = new Random(width * 31 + height);
+        using var source = new Texture2D(width, height, format);
+        Span<uint> pixels = source.Pixels;
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = (uint)random.NextInt64(0, 1L << 32) | (format == TextureFormat.Rgb24 ? 0xFF000000u : 0u);
+        }
+
+        byte[] png = source.EncodeToPng();
+        ImageResult read = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((width, height), (read.Width, read.Height));
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int at = ((y * width) + x) * 4;
+                uint got = read.Data[at] | ((uint)read.Data[at + 1] << 8) | ((uint)read.Data[at + 2] << 16) | ((uint)read.Data[at + 3] << 24);
+                Assert.Equal(source.GetPixel32(x, height - 1 - y), got);
+            }
+        }
+
+        // Chunk by chunk: length, type, data, and a CRC over type and data (checked bit by bit, not by table).
+        int offset = 8;
+        var types = new List<string>();
+        while (offset < png.Length)
+        {
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(offset));
+            types.Add(System.Text.Encoding.ASCII.GetString(png, offset + 4, 4));
+            uint crc = 0xFFFFFFFFu;
+            foreach (byte b in png.AsSpan(offset + 4, length + 4))
+            {
+                crc ^= b;
+                for (int k = 0; k < 8; k++)
+                {
+                    crc = (crc >> 1) ^ (0xEDB88320u & (uint)-(int)(crc & 1));
+                }
+            }
+
+            Assert.Equal(crc ^ 0xFFFFFFFFu, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(offset + 8 + length)));
+            offset += length + 12;
+        }
+
+        Assert.Equal(["IHDR", "IDAT", "IEND"], types);
+    }
+
     [Fact]
     public void FilesStoreTheTopRowFirst()
     {

@@ -88,6 +88,19 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
             return Engine.Maths.Vec3.Angle(flat, Play().Player!.Transform.Forward) < 15f;
         }
 
+        void FaceUpTheScreen()
+        {
+            var look = Camera.Main!.Transform.Forward;
+            var up = Camera.Main.Transform.Up;
+            var flat = new Vector3(look.X, 0f, look.Z);
+            if (flat.LengthSquared() < 1e-6f)
+            {
+                flat = new Vector3(up.X, 0f, up.Z);
+            }
+
+            Play().Player!.Transform.Rotation = Engine.Maths.Quat.LookRotation(Vector3.Normalize(flat));
+        }
+
         // The camera follows the dinosaur, so the way it went is read through the camera as it is now.
         void UpTheScreen(string view)
         {
@@ -160,6 +173,9 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     Next();
                     break;
                 case 3 when After(0.5):
+                    // Facing the top of the screen already, so the walk is read without the turn (tested headless):
+                    // a stick read in world space would take it along +Z, down the screen from this side.
+                    FaceUpTheScreen();
                     worldStart = Play().Player!.Transform.Position;
                     input.SetKey(input.Now, Key.W, true);
                     Next();
@@ -178,6 +194,7 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     Next();
                     break;
                 case 6 when After(0.5):
+                    FaceUpTheScreen();
                     worldStart = Play().Player!.Transform.Position;
                     input.SetKey(input.Now, Key.W, true);
                     Next();

@@ -9,5 +9,6 @@ public static class SceneSoundNames
     {
         "trexBreath", "trexBreath2", "trexAttack", "trexWinning", "FootStep2", "OrcaRoar",
         "Environment", "isTouched", "FrogGrab", "Fly", "BirdScreamFly", "Bubble",
+        "BigCatRoar", "CubRoar", "Splash", "DolphinWhistle", "DolphinClicks", "TimeUp",
     };
 }

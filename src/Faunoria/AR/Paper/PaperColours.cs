@@ -30,6 +30,9 @@ public sealed class PaperColours
     private const float Disagree = 0.14f;
     private const int Bins = 64;
 
+    // The white is worked out every this many sheet pixels and interpolated between.
+    private const int WhiteStep = 8;
+
     private readonly float[] _mean;
     private readonly float[] _weight;
     private readonly byte[] _last;
@@ -37,6 +40,10 @@ public sealed class PaperColours
     private readonly byte[] _confidence;
     private readonly float[] _minStretch;
     private readonly float[] _scale;
+    private readonly int[] _margin;
+    private readonly Vector3[] _whiteGrid;
+    private readonly int _gridW;
+    private bool _keepAll;
     private readonly byte[] _inFrame;
     private readonly int[] _histograms;
     private readonly float[] _blockFrame;
@@ -56,6 +63,9 @@ public sealed class PaperColours
         _confidence = new byte[n];
         _minStretch = new float[sheet.BlocksX * sheet.BlocksY];
         _scale = new float[sheet.BlocksX * sheet.BlocksY];
+        _margin = new int[sheet.BlocksX * sheet.BlocksY];
+        _gridW = (sheet.Width / WhiteStep) + 2;
+        _whiteGrid = new Vector3[_gridW * ((sheet.Height / WhiteStep) + 2)];
         _inFrame = new byte[n];
         _histograms = new int[sheet.BlocksX * sheet.BlocksY * Bins * 4];
         _blockFrame = new float[sheet.BlocksX * sheet.BlocksY * 2];
@@ -113,6 +123,7 @@ public sealed class PaperColours
         var sheet = Sheet;
         var options = new ParallelOptions { MaxDegreeOfParallelism = Threads };
         Array.Clear(_histograms);
+        _keepAll = flattened is not null;
         Parallel.For(0, sheet.BlocksY, options, by => Sample(frame, map, by));
 
         if (PaperWhite.Fit(this, frame.Width, frame.Height) is not { } white)
@@ -121,9 +132,11 @@ public sealed class PaperColours
         }
 
         White = white;
+        GridWhite(map, white);
         JudgeCover(white);
         var written = 0;
-        Parallel.For(0, sheet.BlocksY, options, () => 0, (by, _, count) => count + Fold(map, white, by, flattened), count => Interlocked.Add(ref written, count));
+        var (_, y0, _, y1) = flattened is null ? sheet.SkinBlocks : (0, 0, sheet.BlocksX, sheet.BlocksY);
+        Parallel.For(y0, y1, options, () => 0, (by, _, count) => count + Fold(white, by, flattened), count => Interlocked.Add(ref written, count));
         if (written > 0)
         {
             Version++;
@@ -192,33 +205,64 @@ public sealed class PaperColours
             var (min, max) = Stretch(map, Math.Min(1.0, (bx + 0.5) * PaperSheet.Block / w), Math.Min(1.0, (by + 0.5) * PaperSheet.Block / h), w, h);
             _minStretch[block] = (float)min;
 
+            // A frame pixel's worth of paper beside a line is still its blur.
+            _margin[block] = (int)MathF.Ceiling(1f / MathF.Max((float)min, 1e-3f)) + 1;
+
             // Far smaller than the page's nearest part, or squeezed to a third one way: not worth taking.
             var scale = Math.Clamp(((best > 0 ? min / best : 0) - 0.3) / 0.3, 0, 1) * Math.Clamp(((max > 0 ? min / max : 0) - 0.3) / 0.3, 0, 1);
             _scale[block] = (float)scale;
         }
 
+        var toPaper = sheet.ToPaper;
+        var keepAll = _keepAll;
+        var (sbx0, sby0, sbx1, sby1) = sheet.SkinBlocks;
+        var inSkinRow = by >= sby0 && by < sby1;
+        var skinX0 = sbx0 * PaperSheet.Block;
+        var skinX1 = sbx1 * PaperSheet.Block;
+        var du = 1.0 / w;
+        var inFrame = _inFrame;
+        var confidence = _confidence;
+        var raw = _raw;
+        var margins = _margin;
+        var scales = _scale;
+        var histograms = _histograms;
         for (var y = y0; y < y1; y++)
         {
+            // Along a row the homography's numerators and divisor change by constant steps.
             var v = (y + 0.5) / h;
-            for (var x = 0; x < w; x++)
+            var u0 = 0.5 * du;
+            var nx = (map.A * u0) + (map.B * v) + map.C;
+            var ny = (map.D * u0) + (map.E * v) + map.F;
+            var nd = (map.G * u0) + (map.H * v) + 1;
+            double sx = map.A * du, sy = map.D * du, sd = map.G * du;
+            var blockRow = (y / PaperSheet.Block) * sheet.BlocksX;
+            for (var x = 0; x < w; x++, nx += sx, ny += sy, nd += sd)
             {
                 var i = (y * w) + x;
-                var u = (x + 0.5) / w;
-                var den = (map.G * u) + (map.H * v) + 1;
-                var o = i * 3;
-                _inFrame[i] = 0;
-                if (den <= 1e-9)
+                var block = blockRow + (x / PaperSheet.Block);
+                var margin = margins[block];
+                var ink = toInk[i];
+                inFrame[i] = 0;
+                confidence[i] = 0;
+
+                // Near a line and not in the middle of one: neither colour nor a sign of cover, so not sampled.
+                // Beyond the part the skin reads, a quarter of the paper is plenty for the white.
+                var deep = toPaper[i] >= 3;
+                if (!keepAll && ((ink < margin && !deep) || (!inSkinRow && !deep && ((x | y) & 1) != 0) || (inSkinRow && !deep && (x < skinX0 || x >= skinX1) && ((x | y) & 1) != 0)))
                 {
-                    _confidence[i] = 0;
                     continue;
                 }
 
-                var fx = (((map.A * u) + (map.B * v) + map.C) / den) - 0.5;
-                var fy = (((map.D * u) + (map.E * v) + map.F) / den) - 0.5;
-                var edge = Math.Min(Math.Min(fx, fy), Math.Min(fw - 1 - fx, fh - 1 - fy));
-                if (edge < 0)
+                if (nd <= 1e-9)
                 {
-                    _confidence[i] = 0;
+                    continue;
+                }
+
+                var inv = 1.0 / nd;
+                var fx = (nx * inv) - 0.5;
+                var fy = (ny * inv) - 0.5;
+                if (fx < 0 || fy < 0 || fx > fw - 1 || fy > fh - 1)
+                {
                     continue;
                 }
 
@@ -226,8 +270,8 @@ public sealed class PaperColours
                 var iy = (int)fy;
                 var ax = (float)(fx - ix);
                 var ay = (float)(fy - iy);
-                var ix1 = Math.Min(ix + 1, fw - 1);
-                var iy1 = Math.Min(iy + 1, fh - 1);
+                var ix1 = ix + 1 < fw ? ix + 1 : ix;
+                var iy1 = iy + 1 < fh ? iy + 1 : iy;
                 var p00 = ((iy * fw) + ix) * 4;
                 var p10 = ((iy * fw) + ix1) * 4;
                 var p01 = ((iy1 * fw) + ix) * 4;
@@ -239,32 +283,45 @@ public sealed class PaperColours
                 var r = (pixels[p00] * w00) + (pixels[p10] * w10) + (pixels[p01] * w01) + (pixels[p11] * w11);
                 var g = (pixels[p00 + 1] * w00) + (pixels[p10 + 1] * w10) + (pixels[p01 + 1] * w01) + (pixels[p11 + 1] * w11);
                 var b = (pixels[p00 + 2] * w00) + (pixels[p10 + 2] * w10) + (pixels[p01 + 2] * w01) + (pixels[p11 + 2] * w11);
-                _inFrame[i] = 1;
-                _raw[o] = (byte)(r + 0.5f);
-                _raw[o + 1] = (byte)(g + 0.5f);
-                _raw[o + 2] = (byte)(b + 0.5f);
-
-                var block = ((y / PaperSheet.Block) * sheet.BlocksX) + (x / PaperSheet.Block);
-                var conf = Math.Min(1.0, edge / 2) * _scale[block];
+                var o = i * 3;
+                inFrame[i] = 1;
+                raw[o] = (byte)(r + 0.5f);
+                raw[o + 1] = (byte)(g + 0.5f);
+                raw[o + 2] = (byte)(b + 0.5f);
 
                 // The printed lines and the blur around them are ink, not colour.
-                var margin = 1f / Math.Max(_minStretch[block], 1e-3f);
-                if (toInk[i] < margin + 1)
+                if (ink < margin)
                 {
-                    conf = 0;
+                    continue;
                 }
 
-                var c = (byte)(conf * 255);
-                _confidence[i] = c;
-                if (c > 128 && toInk[i] >= margin + 3)
+                // Fading in over the frame's last two pixels.
+                var edge = (float)Math.Min(Math.Min(fx, fy), Math.Min(fw - 1 - fx, fh - 1 - fy));
+                var c = (byte)((edge >= 2 ? 1f : edge / 2) * scales[block] * 255);
+                confidence[i] = c;
+                if (c > 128 && ink >= margin + 2)
                 {
-                    var max = Math.Max(r, Math.Max(g, b));
+                    var max = r > g ? (r > b ? r : b) : (g > b ? g : b);
                     var bin = ((block * Bins) + Math.Min(Bins - 1, (int)(max * Bins / 256f))) * 4;
-                    _histograms[bin]++;
-                    _histograms[bin + 1] += _raw[o];
-                    _histograms[bin + 2] += _raw[o + 1];
-                    _histograms[bin + 3] += _raw[o + 2];
+                    histograms[bin]++;
+                    histograms[bin + 1] += raw[o];
+                    histograms[bin + 2] += raw[o + 1];
+                    histograms[bin + 3] += raw[o + 2];
                 }
+            }
+        }
+    }
+
+    // The white at every WhiteStep-th sheet pixel, where the sheet pixel lies in the frame.
+    private void GridWhite(SheetHomography map, PaperWhite white)
+    {
+        var rows = _whiteGrid.Length / _gridW;
+        for (var gy = 0; gy < rows; gy++)
+        {
+            for (var gx = 0; gx < _gridW; gx++)
+            {
+                var (x, y, d) = map.Map(((gx * WhiteStep) + 0.5) / Sheet.Width, ((gy * WhiteStep) + 0.5) / Sheet.Height);
+                _whiteGrid[(gy * _gridW) + gx] = d > 1e-9 ? white.At((float)x, (float)y) : Vector3.One;
             }
         }
     }
@@ -415,20 +472,35 @@ public sealed class PaperColours
     }
 
     // Pass two over a row of blocks: white divided out, the sample folded into the mean where it is trusted.
-    private int Fold(SheetHomography map, PaperWhite white, int by, uint[]? flattened)
+    private int Fold(PaperWhite white, int by, uint[]? flattened)
     {
         var sheet = Sheet;
         int w = sheet.Width, h = sheet.Height;
         var y0 = by * PaperSheet.Block;
         var y1 = Math.Min(h, y0 + PaperSheet.Block);
         var written = 0;
+        var grid = _whiteGrid;
+        var gw = _gridW;
+        const float step = 1f / WhiteStep;
+        var (bx0, _, bx1, _) = flattened is null ? sheet.SkinBlocks : (0, 0, sheet.BlocksX, sheet.BlocksY);
+        var xs = bx0 * PaperSheet.Block;
+        var xe = Math.Min(w, bx1 * PaperSheet.Block);
+        var inFrame = _inFrame;
+        var confidence = _confidence;
+        var raw = _raw;
+        var means = _mean;
+        var weights = _weight;
+        var lasts = _last;
+        var covered = _covered;
         for (var y = y0; y < y1; y++)
         {
-            var v = (y + 0.5) / h;
-            for (var x = 0; x < w; x++)
+            var gy = y * step;
+            var row0 = (int)gy;
+            var fy = gy - row0;
+            for (var x = xs; x < xe; x++)
             {
                 var i = (y * w) + x;
-                if (_inFrame[i] == 0)
+                if (inFrame[i] == 0)
                 {
                     if (flattened is not null)
                     {
@@ -438,36 +510,39 @@ public sealed class PaperColours
                     continue;
                 }
 
-                var conf = _confidence[i];
+                var conf = confidence[i];
                 if (conf == 0 && flattened is null)
                 {
                     continue;
                 }
 
-                var u = (x + 0.5) / w;
-                var den = (map.G * u) + (map.H * v) + 1;
-                var paper = white.At((float)(((map.A * u) + (map.B * v) + map.C) / den), (float)(((map.D * u) + (map.E * v) + map.F) / den));
+                // The white between the grid's points.
+                var gx = x * step;
+                var col0 = (int)gx;
+                var fx = gx - col0;
+                var g0 = (row0 * gw) + col0;
+                var paper = Vector3.Lerp(Vector3.Lerp(grid[g0], grid[g0 + 1], fx), Vector3.Lerp(grid[g0 + gw], grid[g0 + gw + 1], fx), fy);
                 var o = i * 3;
-                var r = Math.Min(1f, _raw[o] / (255f * paper.X));
-                var g = Math.Min(1f, _raw[o + 1] / (255f * paper.Y));
-                var b = Math.Min(1f, _raw[o + 2] / (255f * paper.Z));
+                var r = Math.Min(1f, raw[o] / (255f * paper.X));
+                var g = Math.Min(1f, raw[o + 1] / (255f * paper.Y));
+                var b = Math.Min(1f, raw[o + 2] / (255f * paper.Z));
                 if (flattened is not null)
                 {
                     flattened[i] = (uint)(r * 255f + 0.5f) | ((uint)(g * 255f + 0.5f) << 8) | ((uint)(b * 255f + 0.5f) << 16) | 0xFF000000u;
                 }
 
-                if (conf == 0 || _covered[((y / PaperSheet.Block) * sheet.BlocksX) + (x / PaperSheet.Block)])
+                if (conf == 0 || covered[((y / PaperSheet.Block) * sheet.BlocksX) + (x / PaperSheet.Block)])
                 {
                     continue;
                 }
 
                 var c = conf / 255f;
-                var weight = _weight[i];
-                float mr = _mean[o], mg = _mean[o + 1], mb = _mean[o + 2];
-                float lr = _last[o] / 255f, lg = _last[o + 1] / 255f, lb = _last[o + 2] / 255f;
-                _last[o] = (byte)(r * 255f + 0.5f);
-                _last[o + 1] = (byte)(g * 255f + 0.5f);
-                _last[o + 2] = (byte)(b * 255f + 0.5f);
+                var weight = weights[i];
+                float mr = means[o], mg = means[o + 1], mb = means[o + 2];
+                float lr = lasts[o] / 255f, lg = lasts[o + 1] / 255f, lb = lasts[o + 2] / 255f;
+                lasts[o] = (byte)(r * 255f + 0.5f);
+                lasts[o + 1] = (byte)(g * 255f + 0.5f);
+                lasts[o + 2] = (byte)(b * 255f + 0.5f);
                 var toMean = ((r - mr) * (r - mr)) + ((g - mg) * (g - mg)) + ((b - mb) * (b - mb));
                 if (weight > 0 && toMean > Disagree * Disagree)
                 {
@@ -479,19 +554,19 @@ public sealed class PaperColours
                     }
 
                     // Two samples in a row agree on a new colour: the page changed there, start the mean anew.
-                    _mean[o] = (r + lr) / 2;
-                    _mean[o + 1] = (g + lg) / 2;
-                    _mean[o + 2] = (b + lb) / 2;
-                    _weight[i] = c;
+                    means[o] = (r + lr) / 2;
+                    means[o + 1] = (g + lg) / 2;
+                    means[o + 2] = (b + lb) / 2;
+                    weights[i] = c;
                     written++;
                     continue;
                 }
 
                 var a = c / (weight + c);
-                _mean[o] = mr + (a * (r - mr));
-                _mean[o + 1] = mg + (a * (g - mg));
-                _mean[o + 2] = mb + (a * (b - mb));
-                _weight[i] = Math.Min(MaxWeight, weight + c);
+                means[o] = mr + (a * (r - mr));
+                means[o + 1] = mg + (a * (g - mg));
+                means[o + 2] = mb + (a * (b - mb));
+                weights[i] = Math.Min(MaxWeight, weight + c);
                 written++;
             }
         }

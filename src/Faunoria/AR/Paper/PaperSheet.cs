@@ -62,7 +62,20 @@ public sealed class PaperSheet
         }
 
         DeepInk = deep.Select(d => d.ToArray()).ToArray();
+
+        // The blocks the animal's square covers (and one more around): the part of the sheet its skin reads.
+        var square = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1) }.Select(SquareToSheet).ToArray();
+        SkinBlocks = creature is null
+            ? (0, 0, BlocksX, BlocksY)
+            : (Math.Clamp((int)(square.Min(p => p.X) / Block) - 1, 0, BlocksX), Math.Clamp((int)(square.Min(p => p.Y) / Block) - 1, 0, BlocksY),
+               Math.Clamp((int)(square.Max(p => p.X) / Block) + 2, 0, BlocksX), Math.Clamp((int)(square.Max(p => p.Y) / Block) + 2, 0, BlocksY));
     }
+
+    /// <summary>
+    /// The blocks the creature's skin reads from, as first and past-the-last block across and down (the whole sheet
+    /// for a page without a creature).
+    /// </summary>
+    public (int X0, int Y0, int X1, int Y1) SkinBlocks { get; }
 
     /// <summary>The page.</summary>
     public BookPage Page { get; }

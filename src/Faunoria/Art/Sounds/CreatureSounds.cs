@@ -209,4 +209,34 @@ internal static class CreatureSounds
 
         return Finish(output, 0.4f);
     }
+    /// <summary>A dolphin's whistle: two bright sweeps, up then down and up again.</summary>
+    public static float[] DolphinWhistle(SynthRandom rng)
+    {
+        var output = Buffer(0.9f);
+        var first = Tone(0.32f, Curve((0f, 2600f), (0.18f, 4800f), (0.32f, 3900f)), Wave.Sine);
+        Envelope(first, t => Hump(t, 0.03f, 0.22f, 0.07f));
+        AddInto(output, first, 1f, 0.02f);
+        var second = Tone(0.38f, Curve((0f, 3300f), (0.12f, 2700f), (0.38f, 5200f)), Wave.Sine);
+        Envelope(second, t => Hump(t, 0.03f, 0.28f, 0.07f));
+        AddInto(output, second, 0.9f, 0.42f + (rng.Range(0f, 0.04f)));
+        return Finish(output, 0.5f);
+    }
+
+    /// <summary>A dolphin's clicks: a train of short ticks that speeds up.</summary>
+    public static float[] DolphinClicks(SynthRandom rng)
+    {
+        var output = Buffer(0.8f);
+        var at = 0.02f;
+        var gap = 0.09f;
+        while (at < 0.7f)
+        {
+            var tick = Tone(0.012f, Curve((0f, 5200f), (0.012f, 3800f)), Wave.Sine);
+            Envelope(tick, t => Hump(t, 0.001f, 0.004f, 0.007f));
+            AddInto(output, tick, 0.8f + rng.Range(0f, 0.2f), at);
+            at += gap;
+            gap = MathF.Max(0.025f, gap * 0.85f);
+        }
+
+        return Finish(output, 0.45f);
+    }
 }

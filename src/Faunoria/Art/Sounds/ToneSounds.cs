@@ -86,4 +86,17 @@ internal static class ToneSounds
         AddInto(output, Click(rng, 1400f), 0.8f, 0.09f);
         return Finish(output, 0.45f, 0.0003f, 0.02f);
     }
+    /// <summary>The end of a timed game: a falling arpeggio on bells and a last low note.</summary>
+    public static float[] TimeUp(SynthRandom rng)
+    {
+        _ = rng;
+        var output = Buffer(1.8f);
+        float[] notes = [79, 76, 72, 67, 72];
+        for (var k = 0; k < notes.Length; k++)
+        {
+            AddInto(output, Bell(Midi(notes[k]), 1.1f, 0.3f), k == notes.Length - 1 ? 1f : 0.75f, k * 0.15f);
+        }
+
+        return Finish(output, 0.55f, 0.001f, 0.15f);
+    }
 }

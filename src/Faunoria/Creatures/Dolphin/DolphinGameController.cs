@@ -404,6 +404,7 @@ public sealed class DolphinGameController : Behaviour
     private IEnumerator EndSequence()
     {
         _endPanel?.PlayForward();
+        SoundPlayer.Play("TimeUp", 0f);
         yield return new WaitForSeconds(1f);
         _isCompleted = true;
     }

@@ -179,6 +179,7 @@ public sealed class DolphinGameTests
         page.Seconds(0.6f);
         Assert.True(game._endPanel!.IsForward && game._endPanel.IsPlaying);
         Assert.Equal("2", game._scoreCompleted!.Text);
+        Assert.Equal("TimeUp", page.World.Sounds.Plays[^1].Name);
         Assert.False(game._isCompleted);
         page.Seconds(1.1f);
         Assert.True(game._isCompleted);
