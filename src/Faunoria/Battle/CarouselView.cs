@@ -61,7 +61,7 @@ public static class CarouselView
         sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
 
         // The card: name above the stage, stats and the choose button below it.
-        var card = new GameObject("Character Card").AddComponent<DisplayCharacterSpecs>();
+        var card = new GameObject("Character Card").AddComponent<DisplayCharacterStats>();
         card.charNameSprite = Picture(centre, "Name Picture", new Vector2(-320f, 245f), new Vector2(300f, 75f));
         card.charNameTween = FadeIn(card.charNameSprite);
         card.charstats = Picture(centre, "Stats Picture", new Vector2(-455f, -128f), new Vector2(230f, 108f));

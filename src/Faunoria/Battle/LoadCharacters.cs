@@ -18,7 +18,7 @@ public sealed class LoadCharacters : Behaviour
 {
     public GameObject? charactersViewTemplate;
     public UIWrapContent? scroll;
-    public DisplayCharacterSpecs? displayCharSpecs;
+    public DisplayCharacterStats? displayCharSpecs;
     public Transform? modelContainer;
     public Transform? camPivot;
     public GameObject? chooseButton;

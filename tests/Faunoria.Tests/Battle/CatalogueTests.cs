@@ -60,7 +60,7 @@ public sealed class CatalogueTests
     {
         using var world = new LobbyWorld();
         SystemLanguage.SetOverride(language);
-        var card = new GameObject("Card").AddComponent<DisplayCharacterSpecs>();
+        var card = new GameObject("Card").AddComponent<DisplayCharacterStats>();
         card.charNameSprite = new GameObject("Name").AddComponent<UITexture>();
         card.charstats = new GameObject("Stats").AddComponent<UITexture>();
 
@@ -109,7 +109,7 @@ public sealed class CatalogueTests
             Preferences.SetString(AppUtility.CharacterNameKey, stored);
         }
 
-        var card = new GameObject("Card").AddComponent<DisplayCharacterSpecsWithThumb>();
+        var card = new GameObject("Card").AddComponent<DisplayCharacterStatsWithThumb>();
         card.autoLoadFromPreferences = true;
         card.charNameSprite = new GameObject("Name").AddComponent<UITexture>();
         card.thumb = new GameObject("Thumb").AddComponent<UITexture>();
@@ -133,13 +133,13 @@ public sealed class CatalogueTests
     }
 
     [Theory]
-    [InlineData(true, DisplayCharacterSpecsFinalGUI.WinnerScale)]
-    [InlineData(false, DisplayCharacterSpecsFinalGUI.LoserScale)]
+    [InlineData(true, DisplayCharacterStatsFinalGUI.WinnerScale)]
+    [InlineData(false, DisplayCharacterStatsFinalGUI.LoserScale)]
     public void TheFinishCardGrowsGreenForTheWinnerAndShrinksRedForTheLoser(bool winner, float scale)
     {
         using var world = new LobbyWorld();
         var panel = new GameObject("Panel");
-        var card = panel.AddComponent<DisplayCharacterSpecsFinalGUI>();
+        var card = panel.AddComponent<DisplayCharacterStatsFinalGUI>();
         card.tweenPanel = panel.AddComponent<TweenScale>();
         card.tweenPanel.Duration = 0.4f;
         card.tweenPanel.Enabled = false;
@@ -157,7 +157,7 @@ public sealed class CatalogueTests
         Assert.Equal(Vector3.One, card.tweenPanel.To);
         world.Run(0.3f);
 
-        var colour = winner ? DisplayCharacterSpecsFinalGUI.WinnerColour : DisplayCharacterSpecsFinalGUI.LoserColour;
+        var colour = winner ? DisplayCharacterStatsFinalGUI.WinnerColour : DisplayCharacterStatsFinalGUI.LoserColour;
         Assert.Equal(Vector3.One * scale, card.tweenPanel.To);
         Assert.Equal(colour, card.bg.GetComponent<TweenColor>()!.To);
         Assert.Equal(colour, card.charNameTexture.GetComponent<TweenColor>()!.To);

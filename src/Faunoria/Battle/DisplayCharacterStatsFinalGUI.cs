@@ -12,7 +12,7 @@ namespace Faunoria.Battle;
 /// The finish screen's card: after the character is shown it waits half a second, then the winner's card grows to
 /// 1.04 and turns green, the loser's shrinks to 0.96 and turns red, both over the panel tween's duration.
 /// </summary>
-public class DisplayCharacterSpecsFinalGUI : DisplayCharacterSpecsWithThumb
+public class DisplayCharacterStatsFinalGUI : DisplayCharacterStatsWithThumb
 {
     public const float WinnerScale = 1.04f;
 

@@ -11,7 +11,7 @@ using Faunoria.Engine.Ui;
 namespace Faunoria.Battle;
 
 /// <summary>A card with the character's thumbnail too; it can show the stored choice ("CharacterName") by itself.</summary>
-public class DisplayCharacterSpecsWithThumb : DisplayCharacterSpecs
+public class DisplayCharacterStatsWithThumb : DisplayCharacterStats
 {
     public UITexture? thumb;
     public bool autoLoadFromPreferences;

@@ -12,7 +12,7 @@ namespace Faunoria.Battle;
 /// A character's card: its name picture and its stats picture in the device's language (English when that picture
 /// is missing, nothing when both are), faded in again for every character, and an optional play button.
 /// </summary>
-public class DisplayCharacterSpecs : Behaviour
+public class DisplayCharacterStats : Behaviour
 {
     public const string NamesFolder = "Text/DinosaursNames/";
 
