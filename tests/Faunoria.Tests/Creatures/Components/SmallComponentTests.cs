@@ -231,7 +231,7 @@ public sealed class SmallComponentTests : IDisposable
         var panel = new GameObject("Panel").AddComponent<UIPanel>();
         panel.Alpha = 0.3f;
         panel.GameObject.AddComponent<AlphaEnabler>();
-        var ar = new GameObject("AR Camera").AddComponent<Camera>();
+        var ar = new GameObject("ARCamera").AddComponent<Camera>();
         ar.FieldOfView = 41f;
         ar.NearClipPlane = 0.05f;
         ar.FarClipPlane = 3000f;
