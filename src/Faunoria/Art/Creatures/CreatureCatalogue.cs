@@ -24,6 +24,8 @@ public static partial class CreatureCatalogue
         ["CoralFish"] = CoralFish,
         ["BlueTang"] = BlueTang,
         ["YellowFish"] = YellowFish,
+        ["Pachycephalosaurus"] = Pachycephalosaurus,
+        ["Tortoise"] = Tortoise,
     };
 
     /// <summary>The paintable dinosaurs, in painting-page order.</summary>

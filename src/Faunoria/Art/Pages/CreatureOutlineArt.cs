@@ -29,6 +29,8 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
         PageAnimal.Seal => "Seal",
         PageAnimal.Meerkat => "Meerkat",
         PageAnimal.ReefFish => "CoralFish",
+        PageAnimal.Pachycephalosaurus => "Pachycephalosaurus",
+        PageAnimal.Tortoise => "Tortoise",
         _ => null,
     };
 

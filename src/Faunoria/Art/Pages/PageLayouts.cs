@@ -30,6 +30,10 @@ public static class PageLayouts
         [BookPages.SealsPage] = new(PageHabitat.Shore, new PageSpot(28f, 128f, 160f, 172f, 3f), Horizon: 98f, SceneBottom: 194f) { Companion = new PageSpot(118f, 96f, 184f, 116f, -12f, Mirrored: true) },
         [BookPages.MeerkatsPage] = new(PageHabitat.Desert, new PageSpot(26f, 64f, 104f, 178f, 0f), Horizon: 128f, SceneBottom: 196f) { Companion = new PageSpot(118f, 96f, 184f, 172f, 0f, Mirrored: true) },
         [BookPages.CoralReefPage] = new(PageHabitat.Reef, new PageSpot(56f, 72f, 166f, 138f, 8f), Horizon: 60f, SceneBottom: 198f),
+        [BookPages.RockPage] = new(PageHabitat.Jungle, new PageSpot(22f, 96f, 126f, 184f, -4f), Horizon: 142f, SceneBottom: 196f, Variant: 6),
+        [BookPages.FossilPage] = new(PageHabitat.Desert, new PageSpot(34f, 104f, 176f, 188f, 0f), Horizon: 100f, SceneBottom: 198f),
+        [BookPages.TortoisePage] = new(PageHabitat.Jungle, new PageSpot(36f, 98f, 174f, 182f, 2f), Horizon: 120f, SceneBottom: 194f, Variant: 7),
+        [BookPages.BugsPage] = new(PageHabitat.Jungle, new PageSpot(28f, 64f, 182f, 184f, 0f), Horizon: 164f, SceneBottom: 196f, Variant: 8),
         [BookPages.AquariumPage] = new(PageHabitat.Sea, new PageSpot(30f, 110f, 150f, 190f, -14f, Mirrored: true), Horizon: 70f, SceneBottom: 200f),
     };
 
