@@ -118,9 +118,9 @@ public static partial class CreatureCatalogue
         Eye = new EyeDescription(V(-0.035f, 0.54f, 0.22f), 0.028f, V(-0.6f, 0.2f, 0.7f)),
         Appendages =
         [
-            new("ForeWingL", "WingL", AppendageShape.Ellipsoid, V(-0.03f, 0.56f, 0.06f), V(-0.05f, 0.9f, 0.2f), 0.14f, Hex("#F59A23")) { Mirror = true, Flatten = 0.06f, FlattenAxis = V(1f, 0f, 0f) },
-            new("HindWingL", "WingL", AppendageShape.Ellipsoid, V(-0.03f, 0.55f, 0.0f), V(-0.045f, 0.74f, -0.16f), 0.1f, Hex("#F7B04D")) { Mirror = true, Flatten = 0.06f, FlattenAxis = V(1f, 0f, 0f) },
-            new("WingTipL", "WingL", AppendageShape.Ellipsoid, V(-0.055f, 0.86f, 0.2f), V(-0.056f, 0.94f, 0.24f), 0.045f, Hex("#2B2B2B")) { Mirror = true, Flatten = 0.08f, FlattenAxis = V(1f, 0f, 0f) },
+            new("ForeWingL", "WingL1", AppendageShape.Ellipsoid, V(-0.03f, 0.56f, 0.06f), V(-0.05f, 0.9f, 0.2f), 0.14f, Hex("#F59A23")) { Mirror = true, Flatten = 0.06f, FlattenAxis = V(1f, 0f, 0f) },
+            new("HindWingL", "WingL1", AppendageShape.Ellipsoid, V(-0.03f, 0.55f, 0.0f), V(-0.045f, 0.74f, -0.16f), 0.1f, Hex("#F7B04D")) { Mirror = true, Flatten = 0.06f, FlattenAxis = V(1f, 0f, 0f) },
+            new("WingTipL", "WingL1", AppendageShape.Ellipsoid, V(-0.055f, 0.86f, 0.2f), V(-0.056f, 0.94f, 0.24f), 0.045f, Hex("#2B2B2B")) { Mirror = true, Flatten = 0.08f, FlattenAxis = V(1f, 0f, 0f) },
             new("AntennaL", "Head", AppendageShape.Cone, V(-0.02f, 0.56f, 0.22f), V(-0.06f, 0.7f, 0.38f), 0.012f, Hex("#2B2B2B")) { Mirror = true },
         ],
         Palette = new CreaturePalette(Hex("#3A3A3A"), Hex("#5A5A5A"), Hex("#2B2B2B")),
