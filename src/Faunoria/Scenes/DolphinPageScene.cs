@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.AR;
 using Faunoria.Art.Effects;
 using Faunoria.Art.Ui;
 using Faunoria.Character;
@@ -19,8 +20,11 @@ namespace Faunoria.Scenes;
 /// <summary>
 /// The dolphin's page: in free mode the dolphin bites; the mode button starts the hoop game (water, a hoop on one
 /// of eight hot spots, a minute on the clock, the stick steering the dolphin, the action button making it leap).
-/// The game lays out in page units (the page 1000 across, "Page Units" scales them onto the layout); the dolphin's
-/// holder sizes the model so that the game's own scales (0.33 free, 0.17 in the game) show it at a good size.
+/// The game lays out in page units, the page 1000 across, and its distances (the jump at 245.98, the hoop's
+/// places beyond 300) are measured in the world: so the AR world is scaled to page units
+/// (<see cref="AugmentedImageTrackerAppearAt.scaleMultiplier"/>, the content's pivot and the AR camera's clip
+/// planes with it) and the page shows at print size all the same. The dolphin's holder sizes the model so that the
+/// game's own scales (0.33 free, 0.17 in the game) show it at a good size.
 /// </summary>
 public static class DolphinPageScene
 {
@@ -30,10 +34,21 @@ public static class DolphinPageScene
     /// <summary>Page units per layout unit: the page is 1000 across.</summary>
     public const float PageUnits = 1000f / PageSceneKit.PageWidth;
 
+    /// <summary>World units per metre on this page: one world unit is one page unit.</summary>
+    public const float WorldScale = PageUnits / PageSceneKit.MetresPerUnit;
+
     /// <summary>Builds the scene's objects.</summary>
     public static void Build()
     {
         var page = PageSceneKit.Stage(Name);
+        page.Parent!.GetComponent<AugmentedImageTrackerAppearAt>()!.scaleMultiplier = WorldScale;
+        page.LocalScale *= WorldScale;
+        if (ARSessionOrigin.FindInScene()?.camera is { } eye)
+        {
+            eye.NearClipPlane *= WorldScale;
+            eye.FarClipPlane *= WorldScale;
+        }
+
         var units = new GameObject("Page Units");
         units.Transform.SetParent(page, false);
         units.Transform.LocalScale = Vector3.One / PageUnits;
@@ -73,7 +88,7 @@ public static class DolphinPageScene
         var splashHost = new GameObject("Splash");
         splashHost.Transform.SetParent(dolphin.Transform, false);
         var splash = EffectPresets.WaterSplash(splashHost);
-        ParticleScaling.Scale(splashHost, 0.05f);
+        ParticleScaling.Scale(splashHost, 90f);
 
         // The hoop: a ring of red and white beads standing up, its trigger in the middle.
         var hoop = new GameObject("Hoop");
