@@ -71,10 +71,11 @@ public static class CharacterTemplates
 
     /// <summary>
     /// Builds the character of a template name (unknown names get the T. rex's creature) at the scale of its
-    /// numbers; <paramref name="brain"/> adds the brain (an <see cref="IdleBrain"/> when none is given). Call it
+    /// numbers; <paramref name="brain"/> adds the brain (an <see cref="IdleBrain"/> when none is given) and
+    /// <paramref name="rootMaker"/> the character root (a plain <see cref="Character"/> when none is given). Call it
     /// inside a batch (template instantiation is one) so the character is born with everything in place.
     /// </summary>
-    public static GameObject Create(string template, Func<GameObject, AbstractBrain>? brain = null)
+    public static GameObject Create(string template, Func<GameObject, AbstractBrain>? brain = null, Func<GameObject, Character>? rootMaker = null)
     {
         var creature = All.FirstOrDefault(t => t.Template == template).Creature ?? "Trex";
         var parameters = ParametersOf(template);
@@ -140,7 +141,7 @@ public static class CharacterTemplates
             fx.brain = fighter;
             fx.hitPool = HitPool(root, size);
         }
-        var character = root.AddComponent<Character>();
+        var character = rootMaker?.Invoke(root) ?? root.AddComponent<Character>();
         character.param = parameters;
         character.body = body;
         character.brain = mind;
