@@ -37,6 +37,7 @@ public static class SceneCatalogue
         runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         runtime.Scenes.Register(CharacterCheckScene.Name, CharacterCheckScene.Build);
         runtime.Scenes.Register(DinoPlaygroundScene.Name, DinoPlaygroundScene.Build);
+        runtime.Scenes.Register(SoloBattleScene.Name, SoloBattleScene.Build);
         MatchScene.Register(runtime);
         ServerMenuScene.Register(runtime);
 
