@@ -48,16 +48,13 @@ public static class AquariumPageScene
         var content = pivot.Parent!;
         content.GetComponent<AugmentedImageTrackerAppearAt>()!.scaleMultiplier = PageUnits / (float)BookPages.PrintedWidthMetres;
         pivot.LocalScale = Vector3.One;
-        // The page is 30 units across here, so the camera's range grows with it. The roaming fish find the front
-        // view as the camera below "ARCamera" at depth 1: the rig is put under such an object (it stands at the
-        // origin, so every pose stays as it was).
-        if (GameObject.Find("AR Camera")?.GetComponent<Camera>() is { } camera)
+        // The page is 30 units across here, so the camera's range grows with it. The roaming fish take the AR view
+        // as in front while the "ARCamera" camera is at depth 1.
+        if (GameObject.Find(ARRig.CameraObjectName)?.GetComponent<Camera>() is { } camera)
         {
             camera.FarClipPlane = 600f;
             camera.NearClipPlane = 0.5f;
             camera.Depth = 1f;
-            var front = new GameObject("ARCamera");
-            camera.Transform.Parent?.SetParent(front.Transform, true);
         }
 
         Tank(pivot);
