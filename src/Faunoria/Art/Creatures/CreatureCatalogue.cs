@@ -22,6 +22,10 @@ public static partial class CreatureCatalogue
         ["Seal"] = Seal,
         ["Meerkat"] = Meerkat,
         ["CoralFish"] = CoralFish,
+        ["Dolphin"] = Dolphin,
+        ["Tiger"] = Tiger,
+        ["TigerCub"] = TigerCub,
+        ["Butterfly"] = Butterfly,
         ["BlueTang"] = BlueTang,
         ["YellowFish"] = YellowFish,
         ["Pachycephalosaurus"] = Pachycephalosaurus,
@@ -51,6 +55,9 @@ public static partial class CreatureCatalogue
     private static SpineSection S(float z, float y, float w, float h) => new(z, y, w, h);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>A point of a page patch in the side plane: (z, y).</summary>
+    private static Vector2 P(float z, float y) => new(z, y);
 
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.Gray;
 

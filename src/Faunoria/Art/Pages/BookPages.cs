@@ -45,6 +45,12 @@ public static class BookPages
     /// <summary>The aquarium page: a school of fish in a glass tank.</summary>
     public const string AquariumPage = "AquariumPage";
 
+    /// <summary>The dolphin page: the hoop game.</summary>
+    public const string DolphinPage = "DolphinPage";
+
+    /// <summary>The tiger page: a tiger and its cub.</summary>
+    public const string TigerPage = "TigerPage";
+
     /// <summary>The dome-headed dinosaur and the rock it cracks.</summary>
     public const string RockPage = "RockPage";
 
@@ -79,6 +85,8 @@ public static class BookPages
         new(MeerkatsPage, "The Meerkats", PageAnimal.Meerkat),
         new(CoralReefPage, "The Coral Reef", PageAnimal.ReefFish),
         new(AquariumPage, "The Aquarium", PageAnimal.ReefFish),
+        new(DolphinPage, "The Dolphin", PageAnimal.Dolphin),
+        new(TigerPage, "The Tigers", PageAnimal.Tiger),
         new(RockPage, "Bonk! The Rock", PageAnimal.Pachycephalosaurus),
         new(FossilPage, "Dig Up the Fossil", PageAnimal.Fossil),
         new(TortoisePage, "Spin the Tortoise", PageAnimal.Tortoise),
