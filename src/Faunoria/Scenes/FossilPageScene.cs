@@ -128,7 +128,7 @@ public static class FossilPageScene
     {
         var brush = new GameObject("Brush");
         brush.Transform.SetParent(page, false);
-        brush.Transform.LocalPosition = new Vector3(1.05f, 0f, -1.3f);
+        brush.Transform.LocalPosition = new Vector3(0.98f, 0f, 0.05f);
         var reach = brush.AddComponent<SphereCollider>();
         (reach.Center, reach.Radius, reach.IsTrigger) = (new Vector3(0f, 0.15f, 0f), 0.22f, true);
         var model = new GameObject("Brush Model");
@@ -186,9 +186,13 @@ public static class FossilPageScene
         panel.Alpha = 0f;
         var card = UiMake.Sliced(panel.Transform, "Card", UiArt.Atlas, "button", 0f, 40f, 460f, 230f, AppPalette.Cream);
         card.Depth = 1;
+
+        // Only the button takes touches, and only once shown: the clear card must not hide the page below.
+        card.HitEnabled = false;
         var title = UiMake.Label(panel.Transform, "Found", "You found it!", UiFont.Title, 46f, -210f, 120f, 420f, 70f);
         title.Color = new Color(0.35f, 0.22f, 0.1f);
         title.Depth = 2;
+        title.HitEnabled = false;
         var again = UiMake.Button(panel.Transform, "Again", "Again", AppPalette.Sky, 200f, 76f, () => SceneFlow.Load(Name), depth: 3);
         again.Transform.LocalPosition = new Vector3(0f, -20f, 0f);
         var gate = panel.GameObject.AddComponent<PanelButtonGate>();

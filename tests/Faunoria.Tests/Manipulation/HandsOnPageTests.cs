@@ -2,6 +2,7 @@ using Faunoria.Creatures.Rock;
 using Faunoria.Engine.Animation;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Ui;
 using Faunoria.Scenes;
 using Faunoria.Tests.Creatures.Touch;
@@ -75,7 +76,8 @@ public sealed class HandsOnPageTests
         var at = world.ScreenOf(brush.Transform.Position + new System.Numerics.Vector3(0f, 0.01f, 0f));
         world.Taps.MoveMouse(start, at).SetMouseButton(start, Engine.Input.MouseButton.Left, true);
         world.Step(2);
-        Assert.True(brush.CanMove);
+        var picked = Faunoria.Engine.Physics.ColliderPointer.Find(world.Runtime)!.Pick(at, out var hit) ? hit.Collider!.GameObject.Name : "nothing";
+        Assert.True(brush.CanMove, $"at {at} over ui {Engine.Input.Input.IsPointerOverUi(0)} picked {picked} cams {string.Join(",", Camera.AllCameras.Select(c => c.GameObject.Name + c.Depth))}");
         foreach (var area in areas)
         {
             var centre = world.ScreenOf(area.Transform.Position);
@@ -86,7 +88,7 @@ public sealed class HandsOnPageTests
                 world.Step();
             }
 
-            Assert.True(area.IsClean, area.GameObject.Name);
+            Assert.True(area.IsClean, $"{area.GameObject.Name} {area.fillValue} brush {brush.Transform.Position} area {area.Transform.Position} can {brush.CanMove} touching {brush.isTouching} touches {Engine.Input.Input.TouchCount}");
         }
 
         world.Taps.SetMouseButton(world.Taps.Now, Engine.Input.MouseButton.Left, false);
