@@ -56,6 +56,8 @@ public sealed class MoveObject : Behaviour
     /// <summary>Sand wiped per physics step.</summary>
     public float brushStrength = 0.1f;
 
+    private bool _sounding;
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -140,16 +142,17 @@ public sealed class MoveObject : Behaviour
             return;
         }
 
-        if (moving)
+        // Started once per stroke: with the sound off (no device) the source never reads as playing, and starting
+        // it again every frame would only queue commands.
+        if (moving && (!_sounding || (!brushSound.IsPlaying && !brushSound.Loop)))
         {
-            if (!brushSound.IsPlaying)
-            {
-                brushSound.Play();
-            }
+            brushSound.Play();
+            _sounding = true;
         }
-        else if (brushSound.IsPlaying)
+        else if (!moving && _sounding)
         {
             brushSound.Stop();
+            _sounding = false;
         }
     }
 

@@ -189,7 +189,8 @@ public static class FossilPageScene
 
         // Only the button takes touches, and only once shown: the clear card must not hide the page below.
         card.HitEnabled = false;
-        var title = UiMake.Label(panel.Transform, "Found", "You found it!", UiFont.Title, 46f, -210f, 120f, 420f, 70f);
+        var title = UiMake.Label(panel.Transform, "Found", "You found it!", UiFont.Title, 46f, 0f, 100f, 420f, 70f);
+        title.Alignment = UiTextAlignment.Center;
         title.Color = new Color(0.35f, 0.22f, 0.1f);
         title.Depth = 2;
         title.HitEnabled = false;

@@ -80,9 +80,10 @@ public sealed class HandsOnPageTests
         Assert.True(brush.CanMove, $"at {at} over ui {Engine.Input.Input.IsPointerOverUi(0)} picked {picked} cams {string.Join(",", Camera.AllCameras.Select(c => c.GameObject.Name + c.Depth))}");
         foreach (var area in areas)
         {
-            var centre = world.ScreenOf(area.Transform.Position);
             for (var i = 0; i < 900 && !area.IsClean; i++)
             {
+                // Where the patch is on the screen now (the page content may still settle where the tracker puts it).
+                var centre = world.ScreenOf(area.Transform.Position);
                 var wiggle = new System.Numerics.Vector2(MathF.Cos(i * 0.7f), MathF.Sin(i * 0.7f)) * 4f;
                 world.Taps.MoveMouse(world.Taps.Now, centre + wiggle);
                 world.Step();

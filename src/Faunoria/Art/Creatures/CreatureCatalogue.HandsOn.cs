@@ -57,7 +57,7 @@ public static partial class CreatureCatalogue
             Limb("LegFrontL", "Chest", LimbRole.Leg, 0.5f, [0.09f, 0.085f, 0.08f, 0.085f], V(-0.3f, 0.36f, 0.34f), V(-0.37f, 0.2f, 0.4f), V(-0.37f, 0.05f, 0.4f), V(-0.37f, 0.03f, 0.47f)),
         ],
         Jaw = new JawDescription(V(0f, 0.5f, 0.96f), V(0f, 0.49f, 1.1f), 0.05f, 0.02f),
-        Eye = new EyeDescription(V(-0.07f, 0.58f, 0.98f), 0.03f, V(-0.7f, 0.2f, 0.6f)),
+        Eye = new EyeDescription(V(-0.075f, 0.58f, 0.97f), 0.045f, V(-0.7f, 0.2f, 0.6f)),
         Appendages =
         [
             // The shell: a tall dome over the back, with a rim standing out over the legs.
