@@ -76,6 +76,13 @@ public sealed partial class Texture2D
                 }
             }
 
+            // The app's own files (8-bit RGB or RGBA PNG) take the quick reader; anything else the general one.
+            if (PngDecoder.TryDecode(bytes, MaxDecodedSide, out int width, out int height, out int channels, out byte[] rows))
+            {
+                TakeRows(rows, width, height, channels);
+                return true;
+            }
+
             image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
@@ -109,6 +116,40 @@ public sealed partial class Texture2D
 
         Apply();
         return true;
+    }
+
+    /// <summary>Takes decoded rows (top row first, 3 or 4 bytes a pixel) as the texture's pixels and queues the upload.</summary>
+    private void TakeRows(byte[] rows, int width, int height, int channels)
+    {
+        if (width != Width || height != Height)
+        {
+            Reinitialize(width, height);
+        }
+
+        var opaque = Format == TextureFormat.Rgb24 || channels == 3 ? 0xFF000000u : 0u;
+        var pixels = _pixels;
+        int stride = width * channels;
+        for (var row = 0; row < height; row++)
+        {
+            ReadOnlySpan<byte> source = rows.AsSpan((height - 1 - row) * stride, stride);
+            Span<uint> target = pixels.AsSpan(row * width, width);
+            if (channels == 4)
+            {
+                for (int x = 0, i = 0; x < width; x++, i += 4)
+                {
+                    target[x] = (source[i] | ((uint)source[i + 1] << 8) | ((uint)source[i + 2] << 16) | ((uint)source[i + 3] << 24)) | opaque;
+                }
+            }
+            else
+            {
+                for (int x = 0, i = 0; x < width; x++, i += 3)
+                {
+                    target[x] = source[i] | ((uint)source[i + 1] << 8) | ((uint)source[i + 2] << 16) | opaque;
+                }
+            }
+        }
+
+        Apply();
     }
 
     private byte[] ToTopFirstBytes(int channels)
