@@ -19,9 +19,10 @@ internal static class PngDecoder
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>
-    /// Decodes <paramref name="file"/> into its rows, top row first, without filter bytes: <paramref name="channels"/>
-    /// is 3 (RGB) or 4 (RGBA) and a row is width × channels bytes. False when the file is not of the kind read here
-    /// or does not read whole; the caller then tries the general reader.
+    /// Decodes <paramref name="file"/> into its rows, top row first: <paramref name="channels"/> is 3 (RGB) or 4
+    /// (RGBA), row y's width × channels bytes start at y × (width × channels + 1) + 1 in <paramref name="rows"/> (each
+    /// row keeps its filter byte in front: the filters are undone in place). False when the file is not of the
+    /// kind read here or does not read whole; the caller then tries the general reader.
     /// </summary>
     public static bool TryDecode(byte[] file, int maxSide, out int width, out int height, out int channels, out byte[] rows)
     {
@@ -94,7 +95,8 @@ internal static class PngDecoder
             return false;
         }
 
-        return Unfilter(filtered, width, height, channels, out rows);
+        rows = filtered;
+        return Unfilter(filtered, width, height, channels);
     }
 
     private static bool ReadHeader(ReadOnlySpan<byte> body, int maxSide, out int width, out int height, out int channels)
@@ -108,60 +110,56 @@ internal static class PngDecoder
             && depth == 8 && channels != 0 && body[10] == 0 && body[11] == 0 && body[12] == 0;
     }
 
-    /// <summary>Undoes the row filters into rows without filter bytes; false on an unknown filter.</summary>
-    private static bool Unfilter(byte[] filtered, int width, int height, int channels, out byte[] rows)
+    /// <summary>Undoes the row filters in place (each row behind its filter byte); false on an unknown filter.</summary>
+    private static bool Unfilter(byte[] data, int width, int height, int channels)
     {
         int stride = width * channels;
-        rows = new byte[checked(height * stride)];
-        Span<byte> previous = new byte[stride];
+        Span<byte> none = new byte[stride];
         for (int y = 0; y < height; y++)
         {
             int from = y * (stride + 1);
-            byte filter = filtered[from];
-            ReadOnlySpan<byte> source = filtered.AsSpan(from + 1, stride);
-            Span<byte> row = rows.AsSpan(y * stride, stride);
-            ReadOnlySpan<byte> up = y == 0 ? previous : rows.AsSpan((y - 1) * stride, stride);
+            byte filter = data[from];
+            Span<byte> row = data.AsSpan(from + 1, stride);
+            ReadOnlySpan<byte> up = y == 0 ? none : data.AsSpan(from - stride, stride);
             switch (filter)
             {
                 case 0:
-                    source.CopyTo(row);
                     break;
                 case 1:
-                    source[..channels].CopyTo(row);
                     for (int i = channels; i < stride; i++)
                     {
-                        row[i] = (byte)(source[i] + row[i - channels]);
+                        row[i] += row[i - channels];
                     }
 
                     break;
                 case 2:
                     for (int i = 0; i < stride; i++)
                     {
-                        row[i] = (byte)(source[i] + up[i]);
+                        row[i] += up[i];
                     }
 
                     break;
                 case 3:
                     for (int i = 0; i < channels; i++)
                     {
-                        row[i] = (byte)(source[i] + (up[i] >> 1));
+                        row[i] += (byte)(up[i] >> 1);
                     }
 
                     for (int i = channels; i < stride; i++)
                     {
-                        row[i] = (byte)(source[i] + ((row[i - channels] + up[i]) >> 1));
+                        row[i] += (byte)((row[i - channels] + up[i]) >> 1);
                     }
 
                     break;
                 case 4:
                     for (int i = 0; i < channels; i++)
                     {
-                        row[i] = (byte)(source[i] + up[i]);
+                        row[i] += up[i];
                     }
 
                     for (int i = channels; i < stride; i++)
                     {
-                        row[i] = (byte)(source[i] + Paeth(row[i - channels], up[i], up[i - channels]));
+                        row[i] += Paeth(row[i - channels], up[i], up[i - channels]);
                     }
 
                     break;

@@ -118,7 +118,10 @@ public sealed partial class Texture2D
         return true;
     }
 
-    /// <summary>Takes decoded rows (top row first, 3 or 4 bytes a pixel) as the texture's pixels and queues the upload.</summary>
+    /// <summary>
+    /// Takes decoded rows (top row first, 3 or 4 bytes a pixel, each behind its filter byte as
+    /// <see cref="PngDecoder"/> leaves them) as the texture's pixels and queues the upload.
+    /// </summary>
     private void TakeRows(byte[] rows, int width, int height, int channels)
     {
         if (width != Width || height != Height)
@@ -131,7 +134,7 @@ public sealed partial class Texture2D
         int stride = width * channels;
         for (var row = 0; row < height; row++)
         {
-            ReadOnlySpan<byte> source = rows.AsSpan((height - 1 - row) * stride, stride);
+            ReadOnlySpan<byte> source = rows.AsSpan(((height - 1 - row) * (stride + 1)) + 1, stride);
             Span<uint> target = pixels.AsSpan(row * width, width);
             if (channels == 4)
             {

@@ -96,7 +96,8 @@ public sealed class TextureCodecTests
         byte[] png = writer == "every filter" ? PngWithEveryFilter(rows, width, height, channels) : StbPng(rows, width, height, channels);
         // The quick reader takes these itself (the general one would otherwise cover for it unseen).
         Assert.True(PngDecoder.TryDecode(png, Texture2D.MaxDecodedSide, out _, out _, out _, out byte[] decoded));
-        Assert.Equal(rows, decoded);
+        int stride = width * channels;
+        Assert.Equal(rows, Enumerable.Range(0, height).SelectMany(y => decoded.Skip((y * (stride + 1)) + 1).Take(stride)));
         using var texture = new Texture2D(1, 1, channels == 3 ? TextureFormat.Rgb24 : TextureFormat.Rgba32);
         Assert.True(texture.LoadImage(png));
 
