@@ -29,10 +29,11 @@ public sealed partial class Texture2D
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         var channels = Format == TextureFormat.Rgb24 ? 3 : 4;
-        var data = ToTopFirstBytes(channels);
+        // A plain copy here (a block copy, cheap on the frame); the rows are turned into bytes on the worker.
+        var pixels = (uint[])_pixels.Clone();
         int width = Width;
         int height = Height;
-        return Task.Run(() => PngEncoder.Encode(data, width, height, channels));
+        return Task.Run(() => PngEncoder.Encode(TopFirstBytes(pixels, width, height, channels), width, height, channels));
     }
 
     /// <summary>Encodes the texture as JPEG (alpha dropped); quality is clamped to 1..100.</summary>
@@ -155,16 +156,18 @@ public sealed partial class Texture2D
         Apply();
     }
 
-    private byte[] ToTopFirstBytes(int channels)
+    private byte[] ToTopFirstBytes(int channels) => TopFirstBytes(_pixels, Width, Height, channels);
+
+    private static byte[] TopFirstBytes(uint[] pixels, int width, int height, int channels)
     {
-        var data = new byte[Width * Height * channels];
+        var data = new byte[width * height * channels];
         var i = 0;
-        for (var row = Height - 1; row >= 0; row--)
+        for (var row = height - 1; row >= 0; row--)
         {
-            var start = row * Width;
-            for (var x = 0; x < Width; x++)
+            var start = row * width;
+            for (var x = 0; x < width; x++)
             {
-                var p = _pixels[start + x];
+                var p = pixels[start + x];
                 data[i++] = (byte)p;
                 data[i++] = (byte)(p >> 8);
                 data[i++] = (byte)(p >> 16);
