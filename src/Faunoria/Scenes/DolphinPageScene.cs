@@ -112,8 +112,9 @@ public static class DolphinPageScene
 
         hoop.AddComponent<HoopLook>();
         var trigger = hoop.AddComponent<SphereCollider>();
-        trigger.Center = new Vector3(0f, 110f, 0f);
-        trigger.Radius = 80f;
+        // Low enough to reach the page: the dolphin object swims on it (the leap lifts only the model).
+        trigger.Center = new Vector3(0f, 60f, 0f);
+        trigger.Radius = 90f;
         trigger.IsTrigger = true;
         var hoopController = hoop.AddComponent<hoopController>();
         hoopController.mainController = game;
