@@ -69,6 +69,7 @@ public static class DolphinPageScene
         holder.Transform.LocalPosition = new Vector3(0f, DolphinGameController.FreeSpringHeight, 0f);
         var creature = PageSceneKit.Animal("Dolphin", Vector3.Zero, 0f, 1800f, holder.Transform);
         var animator = PageSceneKit.AnimatorOf(creature);
+        animator.ApplyRootMotion = true;
         creature.AddComponent<PageRootMotion>().target = dolphin.Transform;
         var tail = holder.AddComponent<SpringBone>();
         var bones = new[] { "Tail1", "Tail2", "Tail3" }.Select(n => PageSceneKit.Bone(creature.Transform, n)).OfType<Transform>().ToArray();
@@ -111,8 +112,9 @@ public static class DolphinPageScene
 
         hoop.AddComponent<HoopLook>();
         var trigger = hoop.AddComponent<SphereCollider>();
-        trigger.Center = new Vector3(0f, 110f, 0f);
-        trigger.Radius = 80f;
+        // Low enough to reach the page: the dolphin object swims on it (the leap lifts only the model).
+        trigger.Center = new Vector3(0f, 60f, 0f);
+        trigger.Radius = 90f;
         trigger.IsTrigger = true;
         var hoopController = hoop.AddComponent<hoopController>();
         hoopController.mainController = game;

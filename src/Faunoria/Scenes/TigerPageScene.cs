@@ -48,6 +48,8 @@ public static class TigerPageScene
         var small = PageSceneKit.Animal("TigerCub", new Vector3(0.75f, 0f, -0.35f), 235f, 1f, pair.Transform);
         Roar(big, "BigCatRoar");
         Roar(small, "CubRoar");
+        Touchable(big, "Tiger");
+        Touchable(small, "TigerCub");
         var tap = pair.AddComponent<TigerTapController>();
         tap.currentAnimator = PageSceneKit.AnimatorOf(big);
         pair.SetActive(false);
@@ -124,10 +126,7 @@ public static class TigerPageScene
     private static GameObject Single(string name, Vector3 at, float yaw, float size, Transform page, SingleTigerAnimations poses, string[] cycle)
     {
         var animal = PageSceneKit.Animal(name, at, yaw, size, page);
-        var bounds = Faunoria.Art.Creatures.CreatureFactory.Model(name).Mesh.Bounds;
-        var body = animal.AddComponent<BoxCollider>();
-        body.Center = bounds.Center;
-        body.Size = bounds.Size;
+        Touchable(animal, name);
         var taps = animal.AddComponent<SingleTigerController>();
         taps.controller = poses.GameObject;
         taps.eventName = cycle;
@@ -136,6 +135,15 @@ public static class TigerPageScene
         Roar(animal, name == "Tiger" ? "BigCatRoar" : "CubRoar");
         animal.AddComponent<disableJoystickController>();
         return animal;
+    }
+
+    // The body's box, so taps find the animal.
+    private static void Touchable(GameObject animal, string name)
+    {
+        var bounds = Faunoria.Art.Creatures.CreatureFactory.Model(name).Mesh.Bounds;
+        var body = animal.AddComponent<BoxCollider>();
+        body.Center = bounds.Center;
+        body.Size = bounds.Size;
     }
 
     private static void Roar(GameObject animal, string sound)
@@ -170,7 +178,12 @@ public static class TigerPageScene
         sight.closestTarget = butterfly.Transform;
         sight.Enabled = false;
         cub.AddComponent<LookAtIK>();
-        cub.AddComponent<LookAtTarget>().sightSense = sight;
+        var aim = new GameObject("Aim Marker");
+        aim.Transform.SetParent(cub.Transform, false);
+        aim.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        var look = cub.AddComponent<LookAtTarget>();
+        look.sightSense = sight;
+        look.aim = aim.Transform;
     }
 
     private static void Fade(GameObject target, float start)
