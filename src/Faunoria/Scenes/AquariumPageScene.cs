@@ -77,6 +77,16 @@ public static class AquariumPageScene
         manager.WaterCube = water;
         manager.numFish = SchoolSize;
         manager.GameObject.SetActive(false);
+        foreach (var kind in Kinds)
+        {
+            var batch = new GameObject(kind + " School");
+            batch.Transform.SetParent(pivot, false);
+            batch.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, kind) { MainTexture = CreatureFactory.DefaultSkin(kind) };
+            var draw = batch.AddComponent<SchoolBatch>();
+            draw.school = manager;
+            draw.source = CreatureFactory.LowModel(kind).Mesh;
+        }
+
         var release = new GameObject("School Release").AddComponent<StartWhenTracked>();
         release.content = content.GetComponent<AugmentedImageTrackerAppearAt>();
         release.target = manager.GameObject;
@@ -103,7 +113,8 @@ public static class AquariumPageScene
 
     private static GameObject Fish(string kind, Transform parent, float length)
     {
-        var fish = CreatureFactory.Create(kind, parent: parent);
+        // Fish a couple of units long on a 30-unit page are a few dozen pixels: the low-detail body is enough.
+        var fish = CreatureFactory.Create(kind, parent: parent, lowDetail: true);
         var bounds = CreatureFactory.Model(kind).Mesh.Bounds.Size;
         fish.Transform.LocalScale = Vector3.One * (length / MathF.Max(bounds.Z, MathF.Max(bounds.X, bounds.Y)));
         return fish;
@@ -113,11 +124,11 @@ public static class AquariumPageScene
     public const float SchoolFishLength = 1.9f;
 
     // An inactive template: the school switches on each copy it makes. A hundred fish re-skinned every frame cost
-    // more than the frame has, so a school fish is its creature's mesh drawn rigid (uploaded once, one material a
-    // kind), swaying by its transform; the fish is centred on its object so it turns about its middle.
+    // more than the frame has, so a school fish is its creature's low-detail body held rigid, swaying by its
+    // transform, and drawn with the others of its kind by a SchoolBatch in one draw call; the fish is centred on its object so it turns about its middle.
     private static GameObject SchoolFish(string kind, Transform parent)
     {
-        var model = CreatureFactory.Model(kind);
+        var model = CreatureFactory.LowModel(kind);
         var bounds = model.Mesh.Bounds;
         var fish = new GameObject(kind + " (school)");
         fish.Transform.SetParent(parent, false);
@@ -128,8 +139,7 @@ public static class AquariumPageScene
         var shape = new GameObject("Mesh");
         shape.Transform.SetParent(sway.Transform, false);
         shape.Transform.LocalPosition = -bounds.Center;
-        shape.AddComponent<MeshFilter>().Mesh = model.Mesh;
-        shape.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, kind) { MainTexture = CreatureFactory.DefaultSkin(kind) };
+        shape.AddComponent<BatchedBody>().source = model.Mesh;
         fish.AddComponent<flock>();
         var body = fish.AddComponent<SphereCollider>();
         body.Radius = 0.4f / fish.Transform.LocalScale.X;
@@ -181,7 +191,7 @@ public static class AquariumPageScene
         var half = TankSize / 2f;
         var floor = TankCentre.Y - half.Y;
         var glass = new Material(ShaderKind.Transparent, "Glass") { Color = new Color(0.7f, 0.88f, 1f, 0.16f) };
-        var water = new Material(ShaderKind.Transparent, "Water") { Color = new Color(0.22f, 0.58f, 0.9f, 0.26f) };
+        var water = new Material(ShaderKind.Transparent, "Water") { Color = new Color(0.16f, 0.5f, 0.92f, 0.3f) };
         var backdrop = new Material(ShaderKind.Lit, "Backdrop") { Color = new Color(0.16f, 0.42f, 0.72f) };
         var rim = new Material(ShaderKind.Lit, "Rim") { Color = new Color(0.2f, 0.3f, 0.42f) };
         var sand = new Material(ShaderKind.Lit, "Sand") { Color = new Color(0.96f, 0.86f, 0.62f) };
