@@ -186,8 +186,11 @@ public static class AquariumPageScene
     // The tank: a sand floor with rocks, weed and corals, a deep blue back wall, see-through side panes and the water
     // itself, a pale blue body drawn over what swims in it; six trigger panes just inside the walls, tagged "Glas",
     // turn the fish back.
-    private static void Tank(Transform parent)
+    private static void Tank(Transform pivot)
     {
+        var tank = new GameObject("Tank");
+        tank.Transform.SetParent(pivot, false);
+        var parent = tank.Transform;
         var half = TankSize / 2f;
         var floor = TankCentre.Y - half.Y;
         var glass = new Material(ShaderKind.Transparent, "Glass") { Color = new Color(0.7f, 0.88f, 1f, 0.16f) };
@@ -253,6 +256,8 @@ public static class AquariumPageScene
             }
         }
 
+        MergeByMaterial(parent);
+
         // The water last, so it is drawn over what swims in it.
         Block(parent, "Water", TankCentre, TankSize, water);
 
@@ -269,6 +274,56 @@ public static class AquariumPageScene
                 box.Size = TankSize - (normal * (Vector3.Dot(normal, TankSize) - 1.5f)) + Vector3.One;
                 box.IsTrigger = true;
             }
+        }
+    }
+
+    /// <summary>
+    /// The props so far (every block under <paramref name="parent"/>, the tank) merged into one mesh a material, so the tank's
+    /// sixty-odd props draw in a handful of calls: each block's mesh laid where the block stands, its normals through
+    /// the inverse transpose (blocks are stretched), then the blocks removed.
+    /// </summary>
+    private static void MergeByMaterial(Transform parent)
+    {
+        var blocks = new List<(MeshRenderer Renderer, Mesh Mesh)>();
+        foreach (var child in parent.Children.ToArray())
+        {
+            if (child.GameObject.GetComponent<MeshRenderer>() is { SharedMaterial: { } } renderer && child.GameObject.GetComponent<MeshFilter>()?.Mesh is { } mesh && child.ChildCount == 0)
+            {
+                blocks.Add((renderer, mesh));
+            }
+        }
+
+        foreach (var group in blocks.GroupBy(b => b.Renderer.SharedMaterial!))
+        {
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var uv = new List<Vector2>();
+            var triangles = new List<int>();
+            foreach (var (renderer, mesh) in group)
+            {
+                var local = renderer.Transform.LocalToWorldMatrix * parent.WorldToLocalMatrix;
+                var normal = Matrix4x4.Invert(local, out var inverse) ? Matrix4x4.Transpose(inverse) : local;
+                var first = positions.Count;
+                for (var i = 0; i < mesh.VertexCount; i++)
+                {
+                    positions.Add(Vector3.Transform(mesh.Vertices[i], local));
+                    normals.Add(Vec3.Normalized(Vector3.TransformNormal(mesh.Normals[i], normal)));
+                    uv.Add(mesh.Uv[i]);
+                }
+
+                triangles.AddRange(mesh.Triangles.Select(t => t + first));
+                GameObject.DestroyImmediate(renderer.GameObject);
+            }
+
+            var merged = new Mesh(group.Key.Name + " Props") { Vertices = [.. positions] };
+            merged.Normals = [.. normals];
+            merged.Uv = [.. uv];
+            merged.Triangles = [.. triangles];
+            merged.RecalculateBounds();
+            var props = new GameObject(group.Key.Name + " Props");
+            props.Transform.SetParent(parent, false);
+            props.AddComponent<MeshFilter>().Mesh = merged;
+            props.AddComponent<MeshRenderer>().SharedMaterial = group.Key;
         }
     }
 
