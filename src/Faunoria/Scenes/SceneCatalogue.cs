@@ -37,6 +37,8 @@ public static class SceneCatalogue
         runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         runtime.Scenes.Register(CharacterCheckScene.Name, CharacterCheckScene.Build);
         runtime.Scenes.Register(DinoPlaygroundScene.Name, DinoPlaygroundScene.Build);
+        runtime.Scenes.Register(SoloBattleScene.Name, SoloBattleScene.Build);
+        MatchScene.Register(runtime);
         ServerMenuScene.Register(runtime);
 
         // Last: a page scene registered above (a creature or colouring scene by the page's name) wins over the
