@@ -31,6 +31,8 @@ public static class SceneCatalogue
         runtime.Scenes.Register(BiteDinoPageScene.Name, BiteDinoPageScene.Build);
         runtime.Scenes.Register(OrcaPageScene.Name, OrcaPageScene.Build);
         runtime.Scenes.Register(SealsPageScene.Name, SealsPageScene.Build);
+        runtime.Scenes.Register(DolphinPageScene.Name, DolphinPageScene.Build);
+        runtime.Scenes.Register(TigerPageScene.Name, TigerPageScene.Build);
         runtime.Scenes.Register(MeerkatsPageScene.Name, MeerkatsPageScene.Build);
         runtime.Scenes.Register(CoralReefPageScene.Name, CoralReefPageScene.Build);
         runtime.Scenes.Register(AquariumPageScene.Name, AquariumPageScene.Build);
