@@ -65,10 +65,12 @@ public static class TigerPageScene
         poses.currentSound = [tiger.GetComponent<AudioSource>(), cub.GetComponent<AudioSource>()];
 
         var buttons = new GameObject?[PoseButtons.Length];
-        var column = UiMake.Pin(ui.Transform, "Poses", 1f, 0f);
+        // The column slides off to the right for the pair (a child of the corner pin, which the anchors place).
+        var pin = UiMake.Pin(ui.Transform, "Poses", 1f, 0f);
+        var column = UiMake.Object(pin, "Pose Column").Transform;
         var slide = column.GameObject.AddComponent<TweenPosition>();
-        slide.From = column.LocalPosition;
-        slide.To = column.LocalPosition + new Vector3(320f, 0f, 0f);
+        slide.From = Vector3.Zero;
+        slide.To = new Vector3(320f, 0f, 0f);
         slide.Duration = 0.35f;
         for (var i = 0; i < PoseButtons.Length; i++)
         {
@@ -117,7 +119,7 @@ public static class TigerPageScene
 
         poses.markers = [prints];
         var switcher = PageSceneKit.Button("Switch", "Swap", new Vector2(1f, 1f), new Color(0.55f, 0.5f, 0.85f), () => scene.OnChangeMode());
-        switcher.Transform.LocalPosition += new Vector3(0f, -130f, 0f);
+        switcher.GetComponent<UISprite>()!.BottomAnchor = UiAnchor.Camera(1f, -28f - 84f - 110f);
         Fade(switcher.GameObject, 1f);
         poses.switchButtons = [switcher.GameObject];
     }
