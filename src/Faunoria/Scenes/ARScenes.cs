@@ -36,10 +36,13 @@ public static class ARScenes
         }
     }
 
+    // The scanner has none of the pages' controls: its UIEnabler only makes the fader black and fades in from it.
     private static void BuildLoader(Runtime runtime)
     {
         ARRig.Build(runtime);
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
+        PageSceneKit.Fader();
+        new GameObject("UIEnabler").AddComponent<Presentation.UIEnabler>();
     }
 
     /// <summary>The dinosaur pages, which stand on the page kit's stage with the size slider and their controls.</summary>
