@@ -148,7 +148,7 @@ public static class ARScenes
         return shadow;
     }
 
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    internal static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
         var part = new GameObject(name);
         part.Transform.SetParent(parent, false);

@@ -3,6 +3,7 @@ using Faunoria.AR;
 using Faunoria.Analytics;
 using Faunoria.Art.Creatures;
 using Faunoria.Art.Ui;
+using Faunoria.Character;
 using Faunoria.Creatures;
 using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Animation;
@@ -176,6 +177,31 @@ public static class PageSceneKit
         sprite.LeftAnchor = UiAnchor.Camera(corner.X, corner.X < 0.5f ? Inset : -Inset - Width);
         sprite.BottomAnchor = UiAnchor.Camera(corner.Y, corner.Y < 0.5f ? Inset : -Inset - Height);
         return button;
+    }
+
+    /// <summary>
+    /// The on-screen stick at the bottom left, on its own UI root, on a panel named "Joystick" whose alpha tween
+    /// runs from shown (1) to hidden (0): the aquarium fades it while fish dance, the reef shows it only in its
+    /// immersive view.
+    /// </summary>
+    public static ScreenJoystick Joystick(string rootName)
+    {
+        var root = UiRoot.Create(rootName, cameraDepth: 15);
+        root.ReferenceHeight = 720f;
+        var left = UiMake.Pin(root.Transform, "Bottom left", 0f, 0f);
+        var panel = UiMake.Panel(left, "Joystick", 5);
+        var fade = panel.GameObject.AddComponent<TweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Duration = 0.4f;
+        var pad = UiMake.Sliced(panel.Transform, "Stick Pad", UiArt.Atlas, "button", 150f, 150f, 220f, 220f, new Color(1f, 1f, 1f, 0.35f));
+        pad.Depth = 1;
+        var knob = UiMake.Sliced(pad.Transform, "Stick", UiArt.Atlas, "button", 0f, 0f, 96f, 96f, AppPalette.Sky);
+        knob.Depth = 2;
+        knob.HitEnabled = true;
+        var stick = knob.GameObject.AddComponent<ScreenJoystick>();
+        stick.radius = 70f;
+        return stick;
     }
 
     /// <summary>An icon sprite from the page icons at the left end of a button.</summary>

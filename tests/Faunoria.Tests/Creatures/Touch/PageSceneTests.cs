@@ -114,7 +114,7 @@ public sealed class PageSceneTests
     }
 
     // The page is put where a tracker would report it: 0.4 m ahead of the AR camera and 0.12 m below it.
-    private static PageAnimalWorld OnPage(string scene, out CaptureLogSink log)
+    internal static PageAnimalWorld OnPage(string scene, out CaptureLogSink log)
     {
         var world = new PageAnimalWorld(sceneCamera: true);
         SceneCatalogue.RegisterAll(world.Runtime);
