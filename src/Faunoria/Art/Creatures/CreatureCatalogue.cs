@@ -22,6 +22,10 @@ public static partial class CreatureCatalogue
         ["Seal"] = Seal,
         ["Meerkat"] = Meerkat,
         ["CoralFish"] = CoralFish,
+        ["Dolphin"] = Dolphin,
+        ["Tiger"] = Tiger,
+        ["TigerCub"] = TigerCub,
+        ["Butterfly"] = Butterfly,
         ["BlueTang"] = BlueTang,
         ["YellowFish"] = YellowFish,
     };

@@ -23,4 +23,10 @@ public enum PageHabitat
 
     /// <summary>Under water among corals.</summary>
     Reef,
+
+    /// <summary>Open sea with a show's props: waves, a hoop to leap through, a life belt, fish.</summary>
+    Lagoon,
+
+    /// <summary>Tall grass under a big tree, flowers and a butterfly.</summary>
+    TallGrass,
 }

@@ -26,6 +26,8 @@ public sealed class PageSceneTests
     [InlineData(SealsPageScene.Name)]
     [InlineData(MeerkatsPageScene.Name)]
     [InlineData(CoralReefPageScene.Name)]
+    [InlineData(DolphinPageScene.Name)]
+    [InlineData(TigerPageScene.Name)]
     public void EveryPageSceneRunsWithoutComplaintAndEveryButtonWorks(string scene)
     {
         using var world = OnPage(scene, out var log);
