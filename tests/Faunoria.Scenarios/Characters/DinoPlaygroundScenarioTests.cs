@@ -49,6 +49,7 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
         var damages = new List<float>();
         var partnerStart = Vector3.Zero;
         var bites = 0;
+        var reached = false;
 
         DinoPlayground Play() => GameObject.FindObjectOfType<DinoPlayground>()!;
         double Now() => runtime.Clock.GameTime;
@@ -260,14 +261,17 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     // Worn down to just above the partner's limit: two bites make it collapse.
                     play.Partner!.param!.health = 4f;
                     ((CharacterBrain)play.Partner.brain!).onDamage += (_, _, h) => damages.Add(h);
+
+                    // A glancing touch can begin and end between two frames on a slow machine, so it is latched.
+                    play.Player.brain!.touch!.onTouchObject += (_, _) => reached = true;
                     input.SetKey(input.Now, Key.W, true);
                     Next();
                     break;
-                case 16 when play.Player.brain!.touch!.IsTouchingObject || After(20):
+                case 16 when reached || After(20):
                     // Walked up until the bodies touch: how long that takes depends on the walk's start, so the
                     // step waits for the touch itself.
                     input.SetKey(input.Now, Key.W, false);
-                    Assert.True(play.Player.brain.touch.IsTouchingObject, "the player never reached its partner");
+                    Assert.True(reached, "the player never reached its partner");
                     Next();
                     break;
                 case 17 when After(0.3):
