@@ -24,6 +24,7 @@ public static partial class CreatureCatalogue
         ["CoralFish"] = CoralFish,
         ["BlueTang"] = BlueTang,
         ["YellowFish"] = YellowFish,
+        ["Ladybird"] = Ladybird,
     };
 
     /// <summary>The paintable dinosaurs, in painting-page order.</summary>

@@ -45,6 +45,9 @@ public static class BookPages
     /// <summary>The aquarium page: a school of fish in a glass tank.</summary>
     public const string AquariumPage = "AquariumPage";
 
+    /// <summary>The little planet with ladybirds walking round it and a moon.</summary>
+    public const string PlanetPage = "PlanetPage";
+
     /// <summary>Printed width of every page: A4 portrait, in metres.</summary>
     public const double PrintedWidthMetres = 0.210;
 
@@ -67,6 +70,7 @@ public static class BookPages
         new(MeerkatsPage, "The Meerkats", PageAnimal.Meerkat),
         new(CoralReefPage, "The Coral Reef", PageAnimal.ReefFish),
         new(AquariumPage, "The Aquarium", PageAnimal.ReefFish),
+        new(PlanetPage, "The Little Planet", PageAnimal.Ladybird),
     ];
 
     /// <summary>The page with this name, or null.</summary>

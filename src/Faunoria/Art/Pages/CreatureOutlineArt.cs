@@ -29,6 +29,7 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
         PageAnimal.Seal => "Seal",
         PageAnimal.Meerkat => "Meerkat",
         PageAnimal.ReefFish => "CoralFish",
+        PageAnimal.Ladybird => "Ladybird",
         _ => null,
     };
 

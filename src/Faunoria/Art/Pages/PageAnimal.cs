@@ -38,4 +38,7 @@ public enum PageAnimal
 
     /// <summary>Reef fish among corals.</summary>
     ReefFish,
+
+    /// <summary>Ladybird (on the little planet).</summary>
+    Ladybird,
 }

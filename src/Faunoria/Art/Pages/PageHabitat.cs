@@ -23,4 +23,7 @@ public enum PageHabitat
 
     /// <summary>Under water among corals.</summary>
     Reef,
+
+    /// <summary>Out in space: a little planet underfoot, stars, a ringed planet and a cratered moon.</summary>
+    Space,
 }

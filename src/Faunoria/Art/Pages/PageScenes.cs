@@ -113,6 +113,17 @@ internal static class PageScenes
                 n.Bubble(scene.Left + 124f, h + 2f, 2.6f);
                 break;
 
+            case PageHabitat.Space:
+                // The little planet underfoot fills the bottom; the sky above it is space.
+                n.RingedPlanet(scene.Right - 34f, scene.Top + 26f, 12f, 0.35f);
+                n.Moon(scene.Left + 24f, scene.Top + 22f, 11f);
+                n.Rocket(scene.Right - 20f, h - 44f, 10f);
+                n.Shape(PageCurves.Loop(scene.MidX, h + 150f, 150f, 150f, 64, _ => 1f));
+                n.Crater(scene.Left + 24f, scene.Bottom - 12f, 9f);
+                n.Crater(scene.Right - 26f, scene.Bottom - 16f, 11f);
+                n.Crater(scene.MidX + 6f, scene.Bottom - 6f, 7f);
+                break;
+
             default:
                 Jungle(n, layout, scene, random);
                 break;
@@ -123,12 +134,13 @@ internal static class PageScenes
         var spot = layout.Animal;
         bool Free(float x, float y) => x < spot.Left - 4f || x > spot.Right + 4f || y < spot.Top - 4f || y > spot.Bottom + 4f;
         var wet = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Reef;
-        var top = layout.Habitat == PageHabitat.Reef ? h + 6f : h + 8f;
+        var space = layout.Habitat == PageHabitat.Space;
+        var top = layout.Habitat == PageHabitat.Reef ? h + 6f : space ? scene.Top + 6f : h + 8f;
         for (int placed = 0, tries = 0; placed < 9 && tries < 60; tries++)
         {
             var x = scene.Left + 8f + ((scene.Width - 16f) * (float)random.NextDouble());
             // Not on the seals' rock: the shore's details stay in the water above it.
-            var bottom = layout.Habitat == PageHabitat.Shore ? spot.Bottom - 10f : scene.Bottom - 8f;
+            var bottom = layout.Habitat == PageHabitat.Shore ? spot.Bottom - 10f : space ? h - 8f : scene.Bottom - 8f;
             var y = top + ((bottom - top) * (float)random.NextDouble());
             if (!Free(x, y))
             {
@@ -136,6 +148,19 @@ internal static class PageScenes
             }
 
             placed++;
+            if (space)
+            {
+                // Stars in the sky; the planets and the rocket keep their own room.
+                if (InRound(x, y, scene.Right - 34f, scene.Top + 26f, 26f) || InRound(x, y, scene.Left + 24f, scene.Top + 22f, 16f) || InRound(x, y, scene.Right - 20f, h - 44f, 18f))
+                {
+                    placed--;
+                    continue;
+                }
+
+                n.Star(x, y, 3.2f + (float)random.NextDouble() * 1.6f, (float)random.NextDouble());
+                continue;
+            }
+
             switch ((placed + random.Next(2)) % 3)
             {
                 case 0 when wet:
@@ -161,6 +186,8 @@ internal static class PageScenes
         var ground = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River ? scene.Bottom - 8f : MathF.Max(h + 6f, scene.Bottom - 30f);
         n.Pebbles(scene.Left + 6f, scene.Right - 6f, ground, scene.Bottom - 3f, 5 + random.Next(4), random);
     }
+
+    private static bool InRound(float x, float y, float cx, float cy, float r) => ((x - cx) * (x - cx)) + ((y - cy) * (y - cy)) < r * r;
 
     // Sun, clouds and a few birds above the horizon.
     private static void Sky(PageNature n, SKRect scene, float horizon, bool sunLeft, Random random)

@@ -26,6 +26,7 @@ public sealed class PageSceneTests
     [InlineData(SealsPageScene.Name)]
     [InlineData(MeerkatsPageScene.Name)]
     [InlineData(CoralReefPageScene.Name)]
+    [InlineData(PlanetPageScene.Name)]
     public void EveryPageSceneRunsWithoutComplaintAndEveryButtonWorks(string scene)
     {
         using var world = OnPage(scene, out var log);
