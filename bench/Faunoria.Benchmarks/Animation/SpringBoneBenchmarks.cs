@@ -7,7 +7,9 @@ namespace Faunoria.Benchmarks.Animation;
 
 /// <summary>
 /// One frame of 20 spring chains of 6 bones (tails) on the object model, against the plain reference: the same
-/// damped springs over arrays of tips, with no transforms. The chains' roots sway, so the springs never rest.
+/// chain job over arrays, with no transforms (each bone's goal from its parent's pose, a damped spring for its tip,
+/// the tip held at the bone's length, the bone turned towards it and its local turn stored). The chains' roots
+/// sway, so the springs never rest. <see cref="BareSprings"/> is the springs alone, without the chain, for scale.
 /// </summary>
 [MemoryDiagnoser]
 public class SpringBoneBenchmarks
@@ -21,6 +23,9 @@ public class SpringBoneBenchmarks
     private readonly Vector3[] _tips = new Vector3[Chains * Bones];
     private readonly Vector3[] _velocities = new Vector3[Chains * Bones];
     private readonly Vector3[] _goals = new Vector3[Chains * Bones];
+    private readonly Vector3[] _offsets = new Vector3[Chains * Bones];
+    private readonly Quaternion[] _animated = new Quaternion[Chains * Bones];
+    private readonly Quaternion[] _locals = new Quaternion[Chains * Bones];
     private Runtime? _runtime;
     private float _clock;
 
@@ -51,6 +56,9 @@ public class SpringBoneBenchmarks
         {
             _goals[i] = new Vector3(i / Bones * 2f, 0f, -(i % Bones) * 0.3f);
             _tips[i] = _goals[i];
+            _offsets[i] = new Vector3(0f, 0f, -0.3f);
+            _animated[i] = Quaternion.Identity;
+            _locals[i] = Quaternion.Identity;
         }
     }
 
@@ -58,12 +66,54 @@ public class SpringBoneBenchmarks
     public void Cleanup() => _runtime?.Dispose();
 
     [Benchmark(Baseline = true)]
-    public float PlainSprings()
+    public float PlainChains()
     {
         _clock += Dt;
         var sway = MathF.Sin(_clock * 3f) * 0.2f;
         var sum = 0f;
-        for (var i = 0; i < _tips.Length; i++)
+        for (var c = 0; c < Chains; c++)
+        {
+            var root = new Vector3((c * 2f) + sway, 0f, 0f);
+            var parent = Quaternion.Identity;
+            var lag = 0f;
+            for (var b = 0; b + 1 < Bones; b++)
+            {
+                var i = (c * Bones) + b;
+                var animated = parent * _animated[i];
+                var goal = root + Vector3.Transform(_offsets[i + 1], animated);
+                var v = _velocities[i] + ((((goal - _tips[i]) * 90f) - (_velocities[i] * 9f)) * Dt);
+                var tip = _tips[i] + (v * Dt);
+                var along = goal - root;
+                var length = along.Length();
+                var reach = tip - root;
+                var reachLength = reach.Length();
+                tip = root + (reach * (length / reachLength));
+                var from = along / length;
+                var to = reach / reachLength;
+                var cross = Vector3.Cross(from, to);
+                var turn = Quaternion.Normalize(new Quaternion(cross.X, cross.Y, cross.Z, 1f + Vector3.Dot(from, to)));
+                var world = Quaternion.Normalize(turn * animated);
+                _locals[i] = Quaternion.Conjugate(parent) * world;
+                _velocities[i] = v;
+                _tips[i] = tip;
+                lag = Vector3.Distance(tip, goal);
+                parent = world;
+                root = tip;
+            }
+
+            sum += lag;
+        }
+
+        return sum;
+    }
+
+    [Benchmark]
+    public float BareSprings()
+    {
+        _clock += Dt;
+        var sway = MathF.Sin(_clock * 3f) * 0.2f;
+        var sum = 0f;
+        for (var i = 0; i < _goals.Length; i++)
         {
             var goal = _goals[i] + new Vector3(sway, 0f, 0f);
             var v = _velocities[i] + ((((goal - _tips[i]) * 90f) - (_velocities[i] * 9f)) * Dt);

@@ -94,6 +94,9 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
     /// <summary>The body's rotation with this frame's root rotation applied.</summary>
     public Quaternion RootRotation => Transform.Rotation * DeltaRotation;
 
+    /// <summary>The object's position plus this frame's root motion (world space).</summary>
+    public Vector3 RootPosition => Transform.Position + DeltaPosition;
+
     /// <summary>Finds the bones and renderers again (after the hierarchy changed) and restarts the controller.</summary>
     public void Rebind()
     {
@@ -105,6 +108,7 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
 
         _instance = new AnimatorInstance(_avatar, _controller, GameObject.Name) { Speed = _speed };
         _instance.EventFired += OnEvent;
+        _instance.StateExited += OnStateExited;
         _bones = SkeletonObjects.Bind(_avatar, Transform);
         _renderers = GetComponentsInChildren<SkinnedMeshRenderer>(true);
     }
@@ -235,4 +239,19 @@ public sealed class Animator : Behaviour, AnimationSystem.IAnimated
         type.GetMethod(nameof(OnAnimatorMove), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.DeclaringType != typeof(Behaviour);
 
     private void OnEvent(AnimationEvent e) => GameObject.SendMessage(e.FunctionName, e.Argument);
+
+    private void OnStateExited(int layer, AnimatorState state)
+    {
+        for (var i = 0; i < state.Behaviours.Count; i++)
+        {
+            try
+            {
+                state.Behaviours[i].OnStateExit(this, state, layer);
+            }
+            catch (Exception ex)
+            {
+                Logging.Log.Error($"State hook {state.Behaviours[i].GetType().Name} of '{state.Name}' on '{GameObject.Name}' threw: {ex}");
+            }
+        }
+    }
 }

@@ -69,6 +69,14 @@ public sealed partial class AnimatorInstance
     /// <summary>Raised for each animation event as it is passed.</summary>
     public event Action<AnimationEvent>? EventFired;
 
+    /// <summary>
+    /// Raised when a layer's current state is left (its transition out completed, or another state played), with the
+    /// layer index and the state left; checked once per <see cref="Update"/>.
+    /// </summary>
+    public event Action<int, AnimatorState>? StateExited;
+
+    private RuntimeState?[] _lastCurrent = [];
+
     /// <summary>The number of layers.</summary>
     public int LayerCount => _layers.Length;
 
@@ -207,9 +215,36 @@ public sealed partial class AnimatorInstance
             }
         }
 
+        NoteExits();
         DeltaPosition = deltaPosition;
         DeltaRotation = yaw == 0f ? Quaternion.Identity : Quat.AngleAxis(yaw, Vec3.Up);
         EvaluatePose();
+    }
+
+    // A state that stopped being its layer's current one since the last update was left.
+    private void NoteExits()
+    {
+        if (_lastCurrent.Length != _layers.Length)
+        {
+            _lastCurrent = new RuntimeState?[_layers.Length];
+            for (var i = 0; i < _layers.Length; i++)
+            {
+                _lastCurrent[i] = _layers[i].Current;
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            var now = _layers[i].Current;
+            var before = _lastCurrent[i];
+            _lastCurrent[i] = now;
+            if (before is not null && !ReferenceEquals(before, now))
+            {
+                StateExited?.Invoke(i, before.Def);
+            }
+        }
     }
 
     private void AdvanceLayer(RuntimeLayer layer, float scaled)

@@ -32,4 +32,7 @@ public sealed class AnimatorState
 
     /// <summary>The outgoing transitions.</summary>
     public List<AnimatorTransition> Transitions { get; init; } = [];
+
+    /// <summary>Hooks told when the state is left (shared by every animator playing the controller).</summary>
+    public List<StateMachineBehaviour> Behaviours { get; init; } = [];
 }

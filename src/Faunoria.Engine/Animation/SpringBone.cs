@@ -90,6 +90,11 @@ public sealed class SpringBone : Behaviour
     protected internal override void LateUpdate() => Step(Time.DeltaTime);
 
     /// <summary>One step of the springs over <paramref name="dt"/> seconds (long steps are cut into short ones).</summary>
+    /// <remarks>
+    /// The chain's world poses are carried down the chain here, from the top bone's parent, instead of being read
+    /// back from the transforms after every write: a read after a write recomputes the bone's matrices, and that was
+    /// most of the cost. Exact for uniform scales (the engine's world scale ignores shear, too).
+    /// </remarks>
     public void Step(float dt)
     {
         if (_chain.Length < 2 || dt <= 0f)
@@ -97,13 +102,26 @@ public sealed class SpringBone : Behaviour
             return;
         }
 
+        var top = _chain[0];
+        if (!top.IsAlive)
+        {
+            return;
+        }
+
+        var parent = top.Parent;
+        var parentRotation = parent?.Rotation ?? Quaternion.Identity;
+        var scale = parent?.LossyScale ?? Vector3.One;
+        var root = top.Position;
         var lag = 0f;
         var first = !_settled;
         _settled = true;
+        var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Min(dt, 0.25f) * 60f - 1e-3f));
+        var h = MathF.Min(dt, 0.25f) / steps;
         for (var i = 0; i + 1 < _chain.Length; i++)
         {
             var bone = _chain[i];
-            if (!bone.IsAlive || !_chain[i + 1].IsAlive)
+            var child = _chain[i + 1];
+            if (!child.IsAlive)
             {
                 break;
             }
@@ -115,10 +133,9 @@ public sealed class SpringBone : Behaviour
                 _animated[i] = local;
             }
 
-            bone.LocalRotation = _animated[i];
-            var root = bone.Position;
-            var goal = _chain[i + 1].Position;
-            var length = Vector3.Distance(root, goal);
+            scale *= bone.LocalScale;
+            var animatedWorld = parentRotation * _animated[i];
+            var goal = root + Vector3.Transform(child.LocalPosition * scale, animatedWorld);
             if (first)
             {
                 _tips[i] = goal;
@@ -127,32 +144,52 @@ public sealed class SpringBone : Behaviour
 
             var tip = _tips[i];
             var velocity = _velocities[i];
-            var left = MathF.Min(dt, 0.25f);
-            while (left > 0f)
+            for (var s = 0; s < steps; s++)
             {
-                var h = MathF.Min(left, 1f / 60f);
                 velocity += (((goal - tip) * Stiffness) - (velocity * Damping)) * h;
                 tip += velocity * h;
-                left -= h;
             }
 
+            var world = animatedWorld;
+            var along = goal - root;
+            var length = along.Length();
             var reach = tip - root;
             var reachLength = reach.Length();
             if (length > 1e-6f && reachLength > 1e-6f)
             {
                 tip = root + (reach * (length / reachLength));
-                var turn = Quat.FromToRotation((goal - root) / length, (tip - root) / length);
-                var parent = bone.Parent?.Rotation ?? Quaternion.Identity;
-                bone.Rotation = Quaternion.Normalize(turn * parent * _animated[i]);
+                world = Quaternion.Normalize(Turn(along / length, reach / reachLength) * animatedWorld);
             }
 
+            local = Quaternion.Conjugate(parentRotation) * world;
+            bone.LocalRotation = local;
+            _written[i] = bone.LocalRotation;
             _tips[i] = tip;
             _velocities[i] = velocity;
-            _written[i] = bone.LocalRotation;
             lag = Vector3.Distance(tip, goal);
+            parentRotation = world;
+            root = tip;
         }
 
         Lag = lag;
+    }
+
+    // The shortest turn from one unit direction to another (the half-way form, no trigonometry).
+    private static Quaternion Turn(Vector3 from, Vector3 to)
+    {
+        var dot = Vector3.Dot(from, to);
+        if (dot > 0.999999f)
+        {
+            return Quaternion.Identity;
+        }
+
+        if (dot < -0.999999f)
+        {
+            return Quat.FromToRotation(from, to);
+        }
+
+        var c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
     }
 
     private static Transform[] FirstChildChain(Transform top)

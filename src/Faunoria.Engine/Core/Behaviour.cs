@@ -154,6 +154,29 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>A press (the first finger, or the mouse) began on a collider of this object.</summary>
+    protected internal virtual void OnPointerDown()
+    {
+    }
+
+    /// <summary>
+    /// Each frame after <see cref="OnPointerDown"/> while the press is held, with the finger's movement this frame in
+    /// pixels (zero when it held still).
+    /// </summary>
+    protected internal virtual void OnPointerDrag(System.Numerics.Vector2 delta)
+    {
+    }
+
+    /// <summary>The press that began on this object ended, wherever the finger was (also when it was cancelled).</summary>
+    protected internal virtual void OnPointerUp()
+    {
+    }
+
+    /// <summary>The press that began on this object was released over this object again (a tap on it).</summary>
+    protected internal virtual void OnPointerClick()
+    {
+    }
+
     private static IEnumerator DelayedCall(float seconds, Action action, bool realTime)
     {
         yield return realTime ? new WaitForRealSeconds(seconds) : new WaitForSeconds(seconds);

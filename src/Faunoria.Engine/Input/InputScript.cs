@@ -173,6 +173,9 @@ public static class InputScript
             case "pinch":
                 return Count(args, 5) ?? Point(args, 0, out var c) ?? Distance(args[2], out var d0) ?? Distance(args[3], out var d1)
                     ?? Frames(args[4], out var nf) ?? Schedule(() => source.Pinch(frame, c, d0, d1, nf));
+            case "pan":
+                return Count(args, 6) ?? Point(args, 0, out var pc) ?? Distance(args[2], out var pd) ?? Point(args, 3, out var pv)
+                    ?? Frames(args[5], out var pn) ?? Schedule(() => source.Pan(frame, pc, pd, pv, pn));
             default:
                 return $"unknown verb '{Clip(parts[1])}'";
         }

@@ -13,7 +13,9 @@ namespace Faunoria.Engine.Input;
 /// <list type="bullet">
 /// <item>Without reported contacts the left mouse button is finger 0. While it is held together with either Ctrl
 /// key, finger 1 stands at the mouse mirrored about the point where the button went down, so dragging away from
-/// that point spreads the two fingers (pinch out) and dragging back closes them.</item>
+/// that point spreads the two fingers (pinch out) and dragging back closes them. With Shift instead, finger 1 stands
+/// 200 pixels right of the mouse and moves with it (a two-finger pan). Ctrl with the wheel pinches about the
+/// pointer: two fingers 400 pixels apart, 20 pixels more or less each per notch, lifted 10 frames after the last.</item>
 /// <item>Losing focus releases everything held in that frame: key and button up edges fire, touches read Canceled.
 /// Keys and buttons still held when focus returns count only after they have been released once, so the
 /// keys of an Alt+Tab back into the window do not press anything.</item>
@@ -187,7 +189,6 @@ public sealed class InputState
         ScrollDelta = focused ? Finite(_snapshot.Scroll, Vector2.Zero) : Vector2.Zero;
         Text = focused && _snapshot.HasText ? _snapshot.Text : string.Empty;
 
-        var buttonWasHeld = _buttonsHeld[(int)MouseButton.Left];
         for (var k = 1; k < _keysHeld.Length; k++)
         {
             Edge(_keysHeld, _keysDown, _keysUp, _keysSuppressed, k, focused && _snapshot.IsKeyHeld((Key)k), regained);
@@ -199,7 +200,8 @@ public sealed class InputState
         }
 
         var ctrl = _keysHeld[(int)Key.LeftControl] || _keysHeld[(int)Key.RightControl];
-        _fingers.Update(_snapshot, focused, MousePosition, _buttonsHeld[(int)MouseButton.Left], buttonWasHeld, ctrl);
+        var shift = _keysHeld[(int)Key.LeftShift] || _keysHeld[(int)Key.RightShift];
+        _fingers.Update(_snapshot, focused, MousePosition, _buttonsHeld[(int)MouseButton.Left], ctrl, shift, ScrollDelta);
         _axes.Update(Bindings, _keysHeld, realDelta);
         try
         {

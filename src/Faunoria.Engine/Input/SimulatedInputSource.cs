@@ -4,7 +4,7 @@ namespace Faunoria.Engine.Input;
 
 /// <summary>
 /// A real input source driven by a script of frame-stamped changes: taps, drags, holds, key presses, two-finger
-/// pinches, text, the wheel, focus and screen size. Frame 0 is the source's first poll, frame n its (n+1)-th; a
+/// pinches and pans, text, the wheel, focus and screen size. Frame 0 is the source's first poll, frame n its (n+1)-th; a
 /// change scheduled for a frame already polled takes effect at the next poll. The state starts as a 1280×720
 /// focused window with nothing held and the pointer at (0, 0), the same start the recorder compares against, so a
 /// recording replays to the same snapshots.
@@ -127,6 +127,26 @@ public sealed class SimulatedInputSource : IInputSource
             var half = new Vector2(float.Lerp(fromDistance, toDistance, i / (float)frames) / 2f, 0f);
             SetContact(frame + i, 0, center - half);
             SetContact(frame + i, 1, center + half);
+        }
+
+        ReleaseContact(frame + frames + 1, 0);
+        return ReleaseContact(frame + frames + 1, 1);
+    }
+
+    /// <summary>
+    /// Two fingers (ids 0 and 1) <paramref name="distance"/> pixels apart on a horizontal line through
+    /// <paramref name="center"/>, going down at the frame and moving together by <paramref name="delta"/> in equal
+    /// steps over <paramref name="frames"/> frames, lifted one frame later: a two-finger pan.
+    /// </summary>
+    public SimulatedInputSource Pan(int frame, Vector2 center, float distance, Vector2 delta, int frames)
+    {
+        frames = Math.Max(frames, 1);
+        var half = new Vector2(distance / 2f, 0f);
+        for (var i = 0; i <= frames; i++)
+        {
+            var at = center + (delta * (i / (float)frames));
+            SetContact(frame + i, 0, at - half);
+            SetContact(frame + i, 1, at + half);
         }
 
         ReleaseContact(frame + frames + 1, 0);

@@ -8,6 +8,9 @@ namespace Faunoria.Engine.Maths;
 /// </summary>
 public static class Vec3
 {
+    /// <summary>True when every coordinate is a finite number.</summary>
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     /// <summary>Vectors shorter than this normalise to zero instead of NaN.</summary>
     public const float NormalizeEpsilon = 1e-5f;
 

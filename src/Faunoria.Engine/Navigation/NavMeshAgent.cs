@@ -14,6 +14,11 @@ namespace Faunoria.Engine.Navigation;
 /// <para>Arriving drops the path and sets <see cref="Velocity"/> to exactly zero, so "no path or no velocity" is a
 /// reliable arrival test. A destination off the grid goes to the nearest walkable cell; one that cannot be reached
 /// goes to the reachable cell nearest to it. The agent moves only while enabled and not stopped.</para>
+/// <para>With <see cref="UpdatePosition"/> off the agent only plans and steers: it never moves its object, its own
+/// position is <see cref="NextPosition"/> (set it to where the body is each frame; the route is kept), and
+/// <see cref="DesiredVelocity"/> says where the body should go: towards the next corner at <see cref="Speed"/>, zero
+/// within <see cref="StoppingDistance"/> of the destination. Such an agent does not drop its route on arriving, so a
+/// body pushed off the point is sent back to it.</para>
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -25,6 +30,8 @@ public sealed class NavMeshAgent : Behaviour
     private float _speedNow;
     private bool _destinationSet;
     private Vector3 _destination;
+    private Vector3 _position;
+    private bool _updatePosition = true;
 
     /// <summary>Top speed in units a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -40,6 +47,51 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>Whether the agent turns its object to face its motion.</summary>
     public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>
+    /// Whether the agent moves its object (the default). Off, something else moves the body (root motion, physics)
+    /// and the agent follows through <see cref="NextPosition"/>.
+    /// </summary>
+    public bool UpdatePosition
+    {
+        get => _updatePosition;
+        set
+        {
+            if (!value && _updatePosition)
+            {
+                _position = Transform.Position;
+            }
+
+            _updatePosition = value;
+        }
+    }
+
+    /// <summary>
+    /// The agent's own position: its object's while it moves the object, else the point last set (the body's
+    /// position, put here every frame by whoever moves the body). Setting it keeps the route; a non-finite point is
+    /// ignored with a warning.
+    /// </summary>
+    public Vector3 NextPosition
+    {
+        get => _updatePosition ? Transform.Position : _position;
+        set
+        {
+            if (!Vec3.IsFinite(value))
+            {
+                Log.Warning($"NavMeshAgent on '{Name}': refused the position {value}");
+                return;
+            }
+
+            if (_updatePosition)
+            {
+                Transform.Position = value;
+            }
+            else
+            {
+                _position = value;
+            }
+        }
+    }
 
     /// <summary>The walkable grid searched; null for straight-line motion.</summary>
     public NavGrid? Grid
@@ -63,8 +115,12 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The agent's current velocity; exactly zero when it has arrived or is stopped.</summary>
     public Vector3 Velocity { get; private set; }
 
-    /// <summary>The velocity the agent wants: towards its next corner at full speed (zero without a path).</summary>
-    public Vector3 DesiredVelocity => HasPath && !IsStopped ? Vec3.Normalized(SteeringTarget - Transform.Position) * Speed : Vector3.Zero;
+    /// <summary>
+    /// The velocity the agent wants: towards its next corner at full speed; zero without a path, while stopped and
+    /// within <see cref="StoppingDistance"/> of the destination.
+    /// </summary>
+    public Vector3 DesiredVelocity =>
+        HasPath && !IsStopped && RemainingDistance > StoppingDistance ? Vec3.Normalized(SteeringTarget - NextPosition) * Speed : Vector3.Zero;
 
     /// <summary>True while there is a route left to walk.</summary>
     public bool HasPath => _corner < _corners.Count;
@@ -73,10 +129,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool IsStopped { get; set; }
 
     /// <summary>The corner being walked to (the object's own position without a path).</summary>
-    public Vector3 SteeringTarget => HasPath ? _corners[_corner] : Transform.Position;
-
-    /// <summary>Where the agent will be after the next frame of <paramref name="deltaTime"/> at its current velocity.</summary>
-    public Vector3 NextPosition(float deltaTime) => Transform.Position + (Velocity * deltaTime);
+    public Vector3 SteeringTarget => HasPath ? _corners[_corner] : NextPosition;
 
     /// <summary>The remaining corners, the current one first.</summary>
     public IEnumerable<Vector3> Corners => _corners.Skip(_corner);
@@ -91,7 +144,7 @@ public sealed class NavMeshAgent : Behaviour
                 return 0f;
             }
 
-            var total = Vector3.Distance(Transform.Position, _corners[_corner]);
+            var total = Vector3.Distance(NextPosition, _corners[_corner]);
             for (var i = _corner + 1; i < _corners.Count; i++)
             {
                 total += Vector3.Distance(_corners[i - 1], _corners[i]);
@@ -107,7 +160,7 @@ public sealed class NavMeshAgent : Behaviour
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z))
+        if (!Vec3.IsFinite(target))
         {
             Log.Warning($"NavMeshAgent on '{Name}': refused the destination {target}");
             return false;
@@ -115,7 +168,7 @@ public sealed class NavMeshAgent : Behaviour
 
         _corners.Clear();
         _corner = 0;
-        var position = Transform.Position;
+        var position = NextPosition;
         if (_grid is null || _search is null)
         {
             SetGoal(target);
@@ -154,6 +207,7 @@ public sealed class NavMeshAgent : Behaviour
     public void Warp(Vector3 position)
     {
         Transform.Position = position;
+        _position = position;
         _destinationSet = false;
         ResetPath();
     }
@@ -167,6 +221,12 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>One step of motion; the frame loop calls it with the frame time.</summary>
     public void Advance(float deltaTime)
     {
+        if (!_updatePosition)
+        {
+            Steer();
+            return;
+        }
+
         if (IsStopped || !HasPath || !(deltaTime > 0f))
         {
             if (!HasPath)
@@ -233,6 +293,20 @@ public sealed class NavMeshAgent : Behaviour
         {
             Arrive();
         }
+    }
+
+    // Steering only: corners the body has reached are passed (the last one, the destination, is kept), and the
+    // velocity reported is the wish.
+    private void Steer()
+    {
+        var position = _position;
+        var reach = MathF.Max(StoppingDistance, 1e-3f);
+        while (_corner < _corners.Count - 1 && Vector3.Distance(position, _corners[_corner]) <= reach)
+        {
+            _corner++;
+        }
+
+        Velocity = DesiredVelocity;
     }
 
     private void SetGoal(Vector3 goal)

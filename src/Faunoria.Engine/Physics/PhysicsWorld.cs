@@ -76,6 +76,9 @@ public sealed partial class PhysicsWorld : IDisposable
         runtime.Services.Set(world);
         var installed = world;
         runtime.AddSystem(FramePhase.FixedStep, () => installed.Step(runtime.Clock.FixedDeltaTime));
+
+        // Colliders take presses as soon as there are any.
+        ColliderPointer.For(runtime);
         return world;
     }
 

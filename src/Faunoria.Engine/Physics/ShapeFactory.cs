@@ -19,7 +19,7 @@ internal static class ShapeFactory
 
     public static bool IsUsable(float value) => float.IsFinite(value) && value >= MinDimension;
 
-    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    public static bool IsFinite(Vector3 v) => Maths.Vec3.IsFinite(v);
 
     public static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 }

@@ -27,4 +27,14 @@ public interface ILanNetworkHandler
 
     /// <summary>A player left this device's room.</summary>
     void OnNetworkPlayerLeave(LanPlayer player);
+
+    /// <summary>The server gave a networked object an id; this device makes its copy from its own template of that name.</summary>
+    void OnNetworkSpawn(LanSpawn spawn)
+    {
+    }
+
+    /// <summary>A networked object's owner left: this device destroys its copy.</summary>
+    void OnNetworkDespawn(int objectId)
+    {
+    }
 }

@@ -10,4 +10,8 @@ internal enum LanMessageKind : byte
     SetLimit = 5,
     Leave = 6,
     SetName = 7,
+    Call = 8,
+    CallFrom = 9,
+    Spawn = 10,
+    Spawned = 11,
 }

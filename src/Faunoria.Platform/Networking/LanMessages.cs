@@ -7,7 +7,7 @@ namespace Faunoria.Platform.Networking;
 /// kind's fields and their limits and refuses trailing bytes. Room scenes are read against the known list, so the
 /// usual messages decode without allocating.
 /// </summary>
-internal static class LanMessages
+internal static partial class LanMessages
 {
     /// <summary>The only scenes a room may play.</summary>
     public static readonly string[] RoomScenes = ["3_Level", "Battle_IAM"];
@@ -17,7 +17,7 @@ internal static class LanMessages
     public static bool TryReadKind(NetDataReader reader, out LanMessageKind kind)
     {
         kind = 0;
-        if (!reader.TryGetByte(out var raw) || raw is < (byte)LanMessageKind.JoinRequest or > (byte)LanMessageKind.SetName)
+        if (!reader.TryGetByte(out var raw) || raw is < (byte)LanMessageKind.JoinRequest or > (byte)LanMessageKind.Spawned)
         {
             return false;
         }

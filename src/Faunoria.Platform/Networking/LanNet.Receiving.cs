@@ -88,7 +88,13 @@ public sealed partial class LanNet
                 }
 
                 break;
-            case LanMessageKind.JoinRequest or LanMessageKind.Leave or LanMessageKind.SetName:
+            case LanMessageKind.CallFrom:
+                OnCallFrom(reader);
+                break;
+            case LanMessageKind.Spawned:
+                OnSpawned(reader);
+                break;
+            case LanMessageKind.JoinRequest or LanMessageKind.Leave or LanMessageKind.SetName or LanMessageKind.Call or LanMessageKind.Spawn:
                 Bad($"{kind}, which only clients send");
                 break;
             default:
@@ -168,23 +174,14 @@ public sealed partial class LanNet
 
     private void RoomEvent(bool joined, LanPlayer player)
     {
+        var held = new HeldEvent(joined ? HeldKind.Join : HeldKind.Leave, player, null, null, 0, 0, 0);
         if (HoldRoomEvents)
         {
-            _held.Add((joined, player));
+            _held.Add(held);
             return;
         }
 
-        Deliver(h =>
-        {
-            if (joined)
-            {
-                h.OnNetworkPlayerJoin(player);
-            }
-            else
-            {
-                h.OnNetworkPlayerLeave(player);
-            }
-        });
+        RunHeld(held);
     }
 
     private void Bad(string reason)

@@ -30,7 +30,7 @@ public sealed partial class LanNet : IDisposable
     private readonly LanBadInput _bad = new("client");
     private readonly List<IPEndPoint> _attempts = [];
     private readonly List<LanPlayer> _players = [];
-    private readonly List<(bool Joined, LanPlayer Player)> _held = [];
+    private readonly List<HeldEvent> _held = [];
     private readonly LanJoinResult _result = new();
     private NetManager? _manager;
     private LanGuardLayer? _guard;
@@ -116,8 +116,8 @@ public sealed partial class LanNet : IDisposable
     public int OtherPlayerCount => IsInChannel ? Math.Max(0, _players.Count - 1) : 0;
 
     /// <summary>
-    /// While set, player joins and leaves wait (in order) instead of reaching the handler: the room scene is loading
-    /// and its objects have not run their set-up yet. <see cref="ReleaseRoomEvents"/> delivers them.
+    /// While set, player joins and leaves, spawns and remote calls wait (in order) instead of reaching the handler:
+    /// the room scene is loading and its objects have not run their set-up yet. <see cref="ReleaseRoomEvents"/> delivers them.
     /// </summary>
     public bool HoldRoomEvents { get; set; }
 
@@ -294,25 +294,15 @@ public sealed partial class LanNet : IDisposable
         }
     }
 
-    /// <summary>Delivers the held player joins and leaves in order and stops holding.</summary>
+    /// <summary>Delivers the held player joins and leaves, spawns and remote calls in order and stops holding.</summary>
     public void ReleaseRoomEvents()
     {
         HoldRoomEvents = false;
         var held = _held.ToArray();
         _held.Clear();
-        foreach (var (joined, player) in held)
+        foreach (var item in held)
         {
-            Deliver(h =>
-            {
-                if (joined)
-                {
-                    h.OnNetworkPlayerJoin(player);
-                }
-                else
-                {
-                    h.OnNetworkPlayerLeave(player);
-                }
-            });
+            RunHeld(item);
         }
     }
 
@@ -500,5 +490,7 @@ public sealed partial class LanNet : IDisposable
         public void OnNetworkLatencyUpdate(NetPeer peer, int latency)
         {
         }
+
+        public void OnMessageDelivered(NetPeer peer, object userData) => net.OnDelivered(userData);
     }
 }

@@ -71,7 +71,7 @@ public sealed partial class LanServer
         LeaveRoom(member);
     }
 
-    private void OnReceive(NetPeer peer, NetPacketReader reader)
+    private void OnReceive(NetPeer peer, NetPacketReader reader, DeliveryMethod method)
     {
         if (!_members.TryGetValue(peer.Id, out var member))
         {
@@ -104,7 +104,14 @@ public sealed partial class LanServer
             case LanMessageKind.SetName when LanMessages.TryReadSetName(reader, out var name):
                 member.Player = member.Player with { Name = name };
                 break;
-            case LanMessageKind.JoinResult or LanMessageKind.PlayerJoined or LanMessageKind.PlayerLeft:
+            case LanMessageKind.Call:
+                OnCall(member, reader, method);
+                break;
+            case LanMessageKind.Spawn when LanMessages.TryReadSpawn(reader, out var template, out var position, out var rotation):
+                OnSpawn(member, template, position, rotation);
+                break;
+            case LanMessageKind.JoinResult or LanMessageKind.PlayerJoined or LanMessageKind.PlayerLeft or LanMessageKind.CallFrom
+                or LanMessageKind.Spawned:
                 Bad(member, $"{kind}, which only the server sends");
                 break;
             default:
@@ -181,6 +188,10 @@ public sealed partial class LanServer
 
         LanMessages.WriteJoinResult(_writer, result);
         Send(member, _writer);
+        if (result.Ok)
+        {
+            Replay(member);
+        }
     }
 
     private int FreePlaces(Member joiner)
@@ -218,6 +229,7 @@ public sealed partial class LanServer
 
         member.InRoom = false;
         _room.Remove(member);
+        DropObjectsOf(member);
         LanMessages.WritePlayer(_writer, LanMessageKind.PlayerLeft, member.Player.Id, null);
         foreach (var other in _room)
         {
@@ -228,6 +240,7 @@ public sealed partial class LanServer
         {
             _roomScene = "";
             _roomLimit = DefaultRoomLimit;
+            ClearObjects();
         }
     }
 

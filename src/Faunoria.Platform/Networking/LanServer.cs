@@ -127,6 +127,7 @@ public sealed partial class LanServer : IDisposable
         _members.Clear();
         _room.Clear();
         _replies.Clear();
+        ClearObjects();
         CryptographicOperations.ZeroMemory(_hostToken);
         Log.Info("LAN: the game server stopped.");
     }
@@ -186,6 +187,13 @@ public sealed partial class LanServer : IDisposable
         public bool InRoom { get; set; }
 
         public string Source { get; } = peer.ToString();
+
+        /// <summary>The object id of this player's spawn, or 0: one spawn per player.</summary>
+        public int SpawnId { get; set; }
+
+        public double CallWindowStart { get; set; }
+
+        public int CallsInWindow { get; set; }
     }
 
     private sealed class Listener(LanServer server) : INetEventListener
@@ -202,7 +210,7 @@ public sealed partial class LanServer : IDisposable
             Log.Warning($"LAN server: socket error {socketError} with {endPoint}.");
 
         public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod) =>
-            server.OnReceive(peer, reader);
+            server.OnReceive(peer, reader, deliveryMethod);
 
         public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) =>
             server.OnUnconnected(remoteEndPoint, reader);

@@ -55,6 +55,10 @@ public sealed class LanService : ILanNetworkHandler, IDisposable
 
     public void OnNetworkPlayerLeave(LanPlayer player) => Each(h => h.OnNetworkPlayerLeave(player));
 
+    public void OnNetworkSpawn(LanSpawn spawn) => Each(h => h.OnNetworkSpawn(spawn));
+
+    public void OnNetworkDespawn(int objectId) => Each(h => h.OnNetworkDespawn(objectId));
+
     private void Pump()
     {
         Net.Poll(_runtime.Clock.UnscaledDeltaTime);

@@ -16,6 +16,12 @@ public static class ARRig
     public const int BackgroundLayer = 30;
 
     /// <summary>
+    /// The name of the AR camera's object. Scene components find the AR view by it (the camera "below" it is the
+    /// camera on the object itself), so it must not change.
+    /// </summary>
+    public const string CameraObjectName = "ARCamera";
+
+    /// <summary>
     /// Builds the rig in the scene being loaded; returns the session origin. A page scene names its page: when the
     /// virtual desk is the feed and its phone is not aimed at that page (the scene was opened directly, not by
     /// scanning), the phone is put over it, so the scene shows its own page and not whichever the desk last showed.
@@ -48,7 +54,7 @@ public static class ARRig
         var originObject = new GameObject("AR Session Origin");
         var origin = originObject.AddComponent<ARSessionOrigin>();
         originObject.AddComponent<ARTrackedImageManager>();
-        var cameraObject = new GameObject("AR Camera") { Tag = "MainCamera" };
+        var cameraObject = new GameObject(CameraObjectName) { Tag = "MainCamera" };
         cameraObject.Transform.SetParent(originObject.Transform, false);
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.Depth;

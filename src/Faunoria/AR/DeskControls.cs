@@ -1,6 +1,7 @@
 using System.Numerics;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Input;
+using Faunoria.Engine.Physics;
 using Faunoria.Engine.Settings;
 using Faunoria.Engine.Timing;
 
@@ -11,6 +12,8 @@ namespace Faunoria.AR;
 /// arrows or W/A/S/D move; Q/E lift and lower; R/F tilt; Z/C turn; picking a page holds the phone over it at a child's angle. Mouse: drag to move, wheel to go nearer or
 /// farther, right drag to tilt (up and down) and turn (sideways). K starts or stops colouring the page under the
 /// phone in over time (<see cref="DeskColourist"/>); the setting "desk.colouring" = "on" starts it with the scene.
+/// The mouse is left to the page while Ctrl or Shift is held (the desktop's two-finger gestures), while two fingers
+/// are down, and for a left drag that began over the UI or on a collider.
 /// </summary>
 public sealed class DeskControls : Behaviour
 {
@@ -21,6 +24,7 @@ public sealed class DeskControls : Behaviour
     public const string ColouringSetting = "desk.colouring";
 
     private Vector2 _lastMouse;
+    private bool _leftDragTaken;
     private int _page;
     private DeskColourist? _colourist;
     private bool _colouring = string.Equals(Settings.Current.GetString(ColouringSetting, ""), "on", StringComparison.OrdinalIgnoreCase);
@@ -80,8 +84,22 @@ public sealed class DeskControls : Behaviour
         var mouse = Input.MousePosition;
         var delta = mouse - _lastMouse;
         _lastMouse = mouse;
+        if (Input.GetMouseButtonDown(MouseButton.Left))
+        {
+            // A press on the UI or on a collider belongs to them for the whole drag.
+            _leftDragTaken = Input.PointerOverUi || ColliderPointer.Find(GameObject.Runtime)?.Pressed is not null;
+        }
+
+        // The modifiers and two fingers are gestures for the page (pinch, pan, wheel zoom), not for the phone.
+        var gesture = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)
+            || Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.TouchCount >= 2;
+        if (gesture)
+        {
+            return;
+        }
+
         var pixelsToMetres = desk.Distance / Math.Max(1, Input.ScreenHeight);
-        if (Input.GetMouseButton(MouseButton.Left) && !Input.GetMouseButtonDown(MouseButton.Left))
+        if (Input.GetMouseButton(MouseButton.Left) && !Input.GetMouseButtonDown(MouseButton.Left) && !_leftDragTaken)
         {
             // Dragging the picture moves the phone the other way, as sliding a photo under a lens does.
             desk.Target -= delta * pixelsToMetres;

@@ -28,6 +28,12 @@ public static class ServerMenuView
     /// <summary>The first server button's centre, from the screen's centre.</summary>
     public static readonly Vector2 FirstServerButton = CardCentre + new Vector2(0f, -30f);
 
+    /// <summary>
+    /// The width the lobby and the dinosaur carousel beside it are laid out for (a 16:9 screen); both shrink by the
+    /// same factor on narrower screens, so they stay side by side.
+    /// </summary>
+    public const float LayoutWidth = 1230f;
+
     /// <summary>Makes the menu with its panel.</summary>
     public static LANARServerMenu Build(bool autoConnect)
     {
@@ -40,6 +46,7 @@ public static class ServerMenuView
         var panel = UiMake.Panel(root.Transform, "ServerPanel", 0);
         menu.serverPanel = panel.GameObject;
         var centre = UiMake.Centre(panel.Transform);
+        centre.GameObject.AddComponent<UiFitWidth>().ContentWidth = LayoutWidth;
         var card = UiMake.Object(centre, "Card", CardCentre.X, CardCentre.Y).Transform;
         ShellUi.Card(card, Vector2.Zero, new Vector2(500f, 600f), AppPalette.Cream, 1);
         ShellUi.Label(card, ShellUi.Text("lobby_title"), 40f, AppPalette.Orange, new Vector2(0f, 252f));

@@ -80,6 +80,9 @@ public partial class CharacterBrain : AbstractBrain
     /// <summary>Whether this device steers this character (always, outside a network battle).</summary>
     public virtual bool IsControlledHere => true;
 
+    /// <summary>Whether this device's player drives this character (not a computer opponent); its health bar says so.</summary>
+    public virtual bool IsPlayerDrivenHere => IsControlledHere;
+
     /// <inheritdoc />
     public override void StartBrain(CharacterBehaviour behave, Parameters parameters)
     {

@@ -14,6 +14,9 @@ public static class CharacterLayers
     /// <summary>A character's biting head.</summary>
     public const string Bite = "Bite";
 
+    /// <summary>A climbing dinosaur's body: the only layer a climb trigger answers to.</summary>
+    public const string Climber = "Climber";
+
     /// <summary>The layer numbers.</summary>
     public const int FloorLayer = 10;
 
@@ -23,12 +26,16 @@ public static class CharacterLayers
     /// <inheritdoc cref="FloorLayer"/>
     public const int BiteLayer = 12;
 
-    /// <summary>Names the three layers in the runtime.</summary>
+    /// <inheritdoc cref="FloorLayer"/>
+    public const int ClimberLayer = 31;
+
+    /// <summary>Names the four layers in the runtime.</summary>
     public static void Define(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.Layers.Define(FloorLayer, Floor);
         runtime.Layers.Define(CharacterLayer, Character);
         runtime.Layers.Define(BiteLayer, Bite);
+        runtime.Layers.Define(ClimberLayer, Climber);
     }
 }

@@ -73,15 +73,18 @@ public static class CharacterTemplates
     /// Builds the character of a template name (unknown names get the T. rex's creature) at the scale of its
     /// numbers; <paramref name="brain"/> adds the brain (an <see cref="IdleBrain"/> when none is given). Call it
     /// inside a batch (template instantiation is one) so the character is born with everything in place.
+    /// <para>A <paramref name="climber"/> can climb a rock ledge: its body is a <see cref="MultiControlBehaviour"/>
+    /// on the layer "Climber", and it carries a second, disabled animator with the climb
+    /// (<see cref="ClimbAnimation"/>), handed to a <see cref="MultiControlBrain"/> with the model's "Root".</para>
     /// </summary>
-    public static GameObject Create(string template, Func<GameObject, AbstractBrain>? brain = null)
+    public static GameObject Create(string template, Func<GameObject, AbstractBrain>? brain = null, bool climber = false)
     {
         var creature = All.FirstOrDefault(t => t.Template == template).Creature ?? "Trex";
         var parameters = ParametersOf(template);
         var model = CreatureFactory.Model(creature);
         var root = CreatureFactory.Create(creature, battle: true);
         root.Name = template;
-        root.Layer = CharacterLayers.CharacterLayer;
+        root.Layer = climber ? CharacterLayers.ClimberLayer : CharacterLayers.CharacterLayer;
         root.Transform.LocalScale = Vector3.One * parameters.scaleModelFactor;
         root.GetComponent<Engine.Animation.Animator>()!.ApplyRootMotion = true;
 
@@ -99,7 +102,7 @@ public static class CharacterTemplates
         rigidbody.CenterOfMass = shape.Centre;
         HeadSphere(root, shape);
 
-        var body = root.AddComponent<CharacterBehaviour>();
+        var body = climber ? root.AddComponent<MultiControlBehaviour>() : root.AddComponent<CharacterBehaviour>();
         body.advancedSettings.zeroFrictionMaterial = new PhysicsMaterial("Zero Friction") { Friction = 0f };
         body.advancedSettings.highFrictionMaterial = new PhysicsMaterial("High Friction") { Friction = 1f };
         capsule.Material = body.advancedSettings.highFrictionMaterial;
@@ -131,9 +134,16 @@ public static class CharacterTemplates
         root.AddComponent<PageAnimalEvents>().roarSound = "";
 
         var (sight, touch) = Senses(root, shape);
+        var wall = climber ? WallAnimator(root, model) : null;
         var mind = brain?.Invoke(root) ?? root.AddComponent<IdleBrain>();
         mind.sight ??= sight;
         mind.touch ??= touch;
+        if (mind is MultiControlBrain climbing)
+        {
+            climbing.wallAnimator ??= wall;
+            climbing.root ??= Scenes.PageSceneKit.Bone(root.Transform, "Root");
+        }
+
         if (mind is CharacterBrain fighter)
         {
             var fx = root.AddComponent<CharacterFX>();
@@ -150,8 +160,19 @@ public static class CharacterTemplates
     /// <summary>How far a character sees, in its model's units (a metre at the usual scale).</summary>
     public const float SightRange = 10f;
 
-    // Sight sees the other dinosaurs' bodies only (their heads' "Bite" spheres and the sight spheres, being
-    // triggers, stay out); touch feels bodies and bites.
+    // The climb plays on an animator of its own, switched on only while climbing; it ends on leaving "Down".
+    private static Engine.Animation.Animator WallAnimator(GameObject root, CreatureModel model)
+    {
+        var wall = root.AddComponent<Engine.Animation.Animator>();
+        wall.Avatar = model.Skeleton;
+        wall.Controller = ClimbAnimation.Controller(model, new AnimationTransformUpdate());
+        wall.Enabled = false;
+        root.AddComponent<AnimatorTranformUpdate>();
+        return wall;
+    }
+
+    // Sight sees the other dinosaurs' bodies only, a climber's too (their heads' "Bite" spheres and the sight
+    // spheres, being triggers, stay out); touch feels bodies and bites.
     private static (SightSense Sight, TouchSense Touch) Senses(GameObject root, BodyShape shape)
     {
         var head = Scenes.PageSceneKit.Bone(root.Transform, "Head") ?? root.Transform;
@@ -164,9 +185,9 @@ public static class CharacterTemplates
         var sight = root.AddComponent<SightSense>();
         sight.eyes = eyes.Transform;
         sight.viewRangeCollider = range;
-        sight.sightLayer = 1 << CharacterLayers.CharacterLayer;
+        sight.sightLayer = (1 << CharacterLayers.CharacterLayer) | (1 << CharacterLayers.ClimberLayer);
         var touch = root.AddComponent<TouchSense>();
-        touch.touchSenseLayer = (1 << CharacterLayers.CharacterLayer) | (1 << CharacterLayers.BiteLayer);
+        touch.touchSenseLayer = (1 << CharacterLayers.CharacterLayer) | (1 << CharacterLayers.BiteLayer) | (1 << CharacterLayers.ClimberLayer);
         return (sight, touch);
     }
 

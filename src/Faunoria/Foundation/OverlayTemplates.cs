@@ -52,13 +52,16 @@ public static class OverlayTemplates
         dim.AnchorToCamera();
         dim.Color = new Color(0.05f, 0.08f, 0.12f, 0.35f);
         dim.HitEnabled = true;
-        var card = UiMake.Sprite(waiting.Transform, "Card", UiArt.Atlas, "card", 0f, 0f, 460f, 120f);
+        // Wide enough for "Connecting to player" and a long computer name on one line, two when longer still,
+        // and narrower than a 4:3 screen's 960 units.
+        var card = UiMake.Sprite(waiting.Transform, "Card", UiArt.Atlas, "card", 0f, 0f, 760f, 140f);
         card.Type = UiSpriteType.Sliced;
         card.Color = AppPalette.Paper;
         card.Depth = 1;
         Centre(card);
-        var labelWait = UiMake.Label(card.Transform, "LabelWait", "Waiting", UiFont.Title, 40f, -170f, 0f, 380f, 60f);
+        var labelWait = UiMake.Label(card.Transform, "LabelWait", "Waiting", UiFont.Title, 36f, -330f, 0f, 660f, 110f);
         labelWait.Pivot = UiPivot.Left;
+        labelWait.Wrap = true;
         labelWait.Color = AppPalette.Ink;
         labelWait.Depth = 2;
 

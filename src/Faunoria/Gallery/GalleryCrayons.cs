@@ -27,7 +27,7 @@ public static class GalleryCrayons
         {
             Fill = shape.Name switch
             {
-                "Eye" or "Pupil" or "Glint" or "MouthLine" => shape.Fill,
+                "Eye" or "Pupil" or "Glint" or "EyeFar" or "PupilFar" or "GlintFar" or "MouthLine" => shape.Fill,
                 "Body" or "Jaw" => body,
                 _ when limbs.Contains(shape.Name) => body,
                 "Belly" => stripes,

@@ -1,4 +1,5 @@
 using Faunoria.Analytics;
+using Faunoria.AR;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Tweening;
@@ -147,7 +148,7 @@ public sealed class VRController : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
-        ARCamera ??= GameObject.Find("ARCamera")?.GetComponentInChildren<Camera>(true);
+        ARCamera ??= GameObject.Find(ARRig.CameraObjectName)?.GetComponentInChildren<Camera>(true);
         VRCamera ??= GameObject.Find("VRCamera")?.GetComponentInChildren<Camera>(true);
     }
 

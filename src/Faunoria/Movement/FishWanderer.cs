@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Faunoria.AR;
 using Faunoria.Audio;
 using Faunoria.Engine.Animation;
 using Faunoria.Engine.Core;
@@ -53,7 +54,7 @@ public class FishWanderer : WandererBase
         currentAnimator = GetComponentInChildren<Animator>();
         joystick = GameObject.Find("Joystick");
         target = GameObject.FindWithTag("Player")?.Transform;
-        ARCamera = CameraBelow("ARCamera");
+        ARCamera = CameraBelow(ARRig.CameraObjectName);
         doryParticles = GetComponentInChildren<ParticleSystem>(includeInactive: true);
     }
 
@@ -126,7 +127,7 @@ public class FishWanderer : WandererBase
         partnerParticles?.Stop();
         doryParticles?.Stop();
         isMeet = false;
-        ARCamera ??= CameraBelow("ARCamera");
+        ARCamera ??= CameraBelow(ARRig.CameraObjectName);
         if (!DanceEffects || (ARCamera is not null && ARCamera.Depth == 1f))
         {
             fade?.PlayReverse();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.AR;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Rendering;
 
@@ -28,14 +29,14 @@ public class Wanderer : WandererBase
     protected override void Awake()
     {
         base.Awake();
-        activeCamera = CameraBelow("ARCamera");
+        activeCamera = CameraBelow(ARRig.CameraObjectName);
         CurrentCharacter = GameObject.FindWithTag("Player");
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        activeCamera ??= CameraBelow("ARCamera");
+        activeCamera ??= CameraBelow(ARRig.CameraObjectName);
         CurrentCharacter ??= GameObject.FindWithTag("Player");
         enemyDistance = activeCamera is { IsAlive: true } && CurrentCharacter is { IsAlive: true }
             ? Vector3.Distance(activeCamera.Transform.Position, CurrentCharacter.Transform.Position)

@@ -1,3 +1,4 @@
+using Faunoria.AR;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Rendering;
 
@@ -7,7 +8,7 @@ namespace Faunoria.Presentation;
 public sealed class ARCameraEnabler : Behaviour
 {
     /// <summary>The name of the AR camera's object.</summary>
-    public const string ARCameraName = "ARCamera";
+    public const string ARCameraName = ARRig.CameraObjectName;
 
     /// <summary>Whether the AR camera draws in this scene.</summary>
     public bool isActive = true;

@@ -48,16 +48,13 @@ public static class AquariumPageScene
         var content = pivot.Parent!;
         content.GetComponent<AugmentedImageTrackerAppearAt>()!.scaleMultiplier = PageUnits / (float)BookPages.PrintedWidthMetres;
         pivot.LocalScale = Vector3.One;
-        // The page is 30 units across here, so the camera's range grows with it. The roaming fish find the front
-        // view as the camera below "ARCamera" at depth 1: the rig is put under such an object (it stands at the
-        // origin, so every pose stays as it was).
-        if (GameObject.Find("AR Camera")?.GetComponent<Camera>() is { } camera)
+        // The page is 30 units across here, so the camera's range grows with it. The roaming fish take the AR view
+        // as in front while the "ARCamera" camera is at depth 1.
+        if (GameObject.Find(ARRig.CameraObjectName)?.GetComponent<Camera>() is { } camera)
         {
             camera.FarClipPlane = 600f;
             camera.NearClipPlane = 0.5f;
             camera.Depth = 1f;
-            var front = new GameObject("ARCamera");
-            camera.Transform.Parent?.SetParent(front.Transform, true);
         }
 
         Tank(pivot);
@@ -112,21 +109,30 @@ public static class AquariumPageScene
         return fish;
     }
 
-    // An inactive template: the school switches on each copy it makes.
+    /// <summary>How long a school fish is, in page units: big enough to read as a fish from the child's angle.</summary>
+    public const float SchoolFishLength = 1.9f;
+
+    // An inactive template: the school switches on each copy it makes. A hundred fish re-skinned every frame cost
+    // more than the frame has, so a school fish is its creature's mesh drawn rigid (uploaded once, one material a
+    // kind), swaying by its transform; the fish is centred on its object so it turns about its middle.
     private static GameObject SchoolFish(string kind, Transform parent)
     {
-        var fish = Fish(kind, parent, 1.1f);
-        fish.Name = kind + " (school)";
+        var model = CreatureFactory.Model(kind);
+        var bounds = model.Mesh.Bounds;
+        var fish = new GameObject(kind + " (school)");
+        fish.Transform.SetParent(parent, false);
+        fish.Transform.LocalScale = Vector3.One * (SchoolFishLength / MathF.Max(bounds.Size.Z, MathF.Max(bounds.Size.X, bounds.Size.Y)));
+        var sway = new GameObject("Body");
+        sway.Transform.SetParent(fish.Transform, false);
+        sway.AddComponent<SwimWiggle>();
+        var shape = new GameObject("Mesh");
+        shape.Transform.SetParent(sway.Transform, false);
+        shape.Transform.LocalPosition = -bounds.Center;
+        shape.AddComponent<MeshFilter>().Mesh = model.Mesh;
+        shape.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, kind) { MainTexture = CreatureFactory.DefaultSkin(kind) };
         fish.AddComponent<flock>();
-
-        // A hundred fish re-skinned every frame would cost more than the frame has; the school's fish swim stiff.
-        if (fish.GetComponent<Faunoria.Engine.Animation.Animator>() is { } animator)
-        {
-            animator.Enabled = false;
-        }
-
         var body = fish.AddComponent<SphereCollider>();
-        body.Radius = 0.25f / fish.Transform.LocalScale.X;
+        body.Radius = 0.4f / fish.Transform.LocalScale.X;
         body.IsTrigger = true;
         fish.SetActive(false);
         return fish;
@@ -167,30 +173,78 @@ public static class AquariumPageScene
         return result;
     }
 
-    // The glass: five panes drawn see-through and six trigger panes just inside the walls, tagged "Glas", that turn
-    // the fish back; a sand floor and a few weeds.
+    // The tank: a sand floor with rocks, weed and corals, a deep blue back wall, see-through side panes and the water
+    // itself, a pale blue body drawn over what swims in it; six trigger panes just inside the walls, tagged "Glas",
+    // turn the fish back.
     private static void Tank(Transform parent)
     {
         var half = TankSize / 2f;
-        var glass = new Material(ShaderKind.Transparent, "Glass") { Color = new Color(0.75f, 0.9f, 1f, 0.18f) };
-        var rim = new Material(ShaderKind.Lit, "Rim") { Color = new Color(0.25f, 0.45f, 0.6f) };
-        var sand = new Material(ShaderKind.Lit, "Sand") { Color = new Color(0.93f, 0.84f, 0.6f) };
+        var floor = TankCentre.Y - half.Y;
+        var glass = new Material(ShaderKind.Transparent, "Glass") { Color = new Color(0.7f, 0.88f, 1f, 0.16f) };
+        var water = new Material(ShaderKind.Transparent, "Water") { Color = new Color(0.22f, 0.58f, 0.9f, 0.26f) };
+        var backdrop = new Material(ShaderKind.Lit, "Backdrop") { Color = new Color(0.16f, 0.42f, 0.72f) };
+        var rim = new Material(ShaderKind.Lit, "Rim") { Color = new Color(0.2f, 0.3f, 0.42f) };
+        var sand = new Material(ShaderKind.Lit, "Sand") { Color = new Color(0.96f, 0.86f, 0.62f) };
         Block(parent, "Sand", TankCentre - new Vector3(0f, half.Y + 0.25f, 0f), new Vector3(TankSize.X + 0.8f, 0.5f, TankSize.Z + 0.8f), sand);
+        Block(parent, "Backdrop", TankCentre + new Vector3(0f, 0f, half.Z + 0.3f), new Vector3(TankSize.X + 0.8f, TankSize.Y, 0.2f), backdrop);
         Block(parent, "Pane Left", TankCentre - new Vector3(half.X + 0.2f, 0f, 0f), new Vector3(0.2f, TankSize.Y, TankSize.Z), glass);
         Block(parent, "Pane Right", TankCentre + new Vector3(half.X + 0.2f, 0f, 0f), new Vector3(0.2f, TankSize.Y, TankSize.Z), glass);
-        Block(parent, "Pane Back", TankCentre + new Vector3(0f, 0f, half.Z + 0.2f), new Vector3(TankSize.X, TankSize.Y, 0.2f), glass);
         Block(parent, "Pane Front", TankCentre - new Vector3(0f, 0f, half.Z + 0.2f), new Vector3(TankSize.X, TankSize.Y, 0.2f), glass);
         foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
             Block(parent, "Corner", TankCentre + new Vector3(x * (half.X + 0.2f), 0f, z * (half.Z + 0.2f)), new Vector3(0.5f, TankSize.Y + 0.6f, 0.5f), rim);
         }
 
-        var weed = new Material(ShaderKind.Lit, "Weed") { Color = new Color(0.3f, 0.7f, 0.35f) };
-        foreach (var (x, z, h) in new[] { (-10f, 13f, 5f), (-8.5f, 14f, 3.5f), (10f, -13f, 4f), (11f, 12f, 6f), (2f, 15f, 3f) })
+        foreach (var y in new[] { -1f, 1f })
         {
-            var stalk = Block(parent, "Weed", TankCentre + new Vector3(x, -half.Y + (h / 2f), z), new Vector3(0.5f, h, 0.5f), weed);
-            stalk.GetComponent<MeshFilter>()!.Mesh = Primitives.Cylinder(10);
+            Block(parent, "Frame", TankCentre + new Vector3(0f, y * (half.Y + 0.3f), -(half.Z + 0.2f)), new Vector3(TankSize.X + 0.9f, 0.5f, 0.5f), rim);
         }
+
+        // One mesh per shape, shared by every prop drawn with it.
+        var boulderMesh = Primitives.Sphere(16, 10);
+        var knobMesh = Primitives.Sphere(12, 8);
+        var stalkMesh = Primitives.Cylinder(8);
+
+        // Rocks: flattened boulders in greys, a few with a pebble beside them.
+        var rock = new Material(ShaderKind.Lit, "Rock") { Color = new Color(0.55f, 0.58f, 0.64f) };
+        var darkRock = new Material(ShaderKind.Lit, "Dark Rock") { Color = new Color(0.42f, 0.45f, 0.52f) };
+        foreach (var (x, z, w, h, dark) in new[] { (-9f, 11f, 5f, 2.6f, false), (-6.5f, 13f, 3f, 1.8f, true), (8f, 12.5f, 4.5f, 3.2f, true), (10f, -9f, 3.5f, 1.6f, false), (-10.5f, -12f, 3f, 1.4f, true), (1f, 14.5f, 3.2f, 2f, false) })
+        {
+            var boulder = Block(parent, "Rock", new Vector3(TankCentre.X + x, floor + (h * 0.35f), TankCentre.Z + z), new Vector3(w, h, w * 0.8f), dark ? darkRock : rock);
+            boulder.GetComponent<MeshFilter>()!.Mesh = boulderMesh;
+        }
+
+        // Weed in two greens, swaying tall stalks in clumps, and corals in warm colours.
+        var weed = new Material(ShaderKind.Lit, "Weed") { Color = new Color(0.28f, 0.68f, 0.32f) };
+        var weedLight = new Material(ShaderKind.Lit, "Light Weed") { Color = new Color(0.5f, 0.8f, 0.3f) };
+        var clumps = new[] { (-11f, 8f), (-4f, 15f), (4.5f, 15.5f), (11.5f, 7f), (11f, -13f), (-11.5f, -5f) };
+        for (var c = 0; c < clumps.Length; c++)
+        {
+            var (cx, cz) = clumps[c];
+            for (var k = 0; k < 4; k++)
+            {
+                var h = 3.5f + (((c * 7) + (k * 5)) % 5);
+                var at = new Vector3(TankCentre.X + cx + ((k % 2) - 0.5f), floor + (h / 2f), TankCentre.Z + cz + ((k / 2) - 0.5f));
+                var stalk = Block(parent, "Weed", at, new Vector3(0.35f, h, 0.35f), k % 2 == 0 ? weed : weedLight);
+                stalk.GetComponent<MeshFilter>()!.Mesh = stalkMesh;
+                stalk.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(k, ((k % 3) - 1) * 0.12f, ((k % 2) - 0.5f) * 0.2f);
+            }
+        }
+
+        var pink = new Material(ShaderKind.Lit, "Coral") { Color = new Color(0.98f, 0.48f, 0.58f) };
+        var orange = new Material(ShaderKind.Lit, "Orange Coral") { Color = new Color(1f, 0.62f, 0.28f) };
+        foreach (var (x, z, r, warm) in new[] { (-7f, 9f, 1.1f, true), (6f, 10f, 1.3f, false), (9.5f, 14f, 0.9f, true), (-2f, 13f, 0.8f, false), (-9f, -9f, 1f, false), (8.5f, -12f, 0.9f, true) })
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var at = new Vector3(TankCentre.X + x + ((k - 1) * r * 0.9f), floor + (r * (0.8f + (0.5f * (k % 2)))), TankCentre.Z + z + ((k % 2) * r * 0.5f));
+                var knob = Block(parent, "Coral", at, new Vector3(r, r * 1.4f, r), warm ? orange : pink);
+                knob.GetComponent<MeshFilter>()!.Mesh = knobMesh;
+            }
+        }
+
+        // The water last, so it is drawn over what swims in it.
+        Block(parent, "Water", TankCentre, TankSize, water);
 
         for (var axis = 0; axis < 3; axis++)
         {

@@ -109,6 +109,10 @@ public static class ComponentsCheckScene
         Block("Room Back", centre + new Vector3(0f, 1.5f, 2.05f), new Vector3(7f, 3f, 0.1f), wall, collider: true);
         Block("Room Left", centre + new Vector3(-3.55f, 1.5f, 0f), new Vector3(0.1f, 3f, 4.2f), wall, collider: true);
         Block("Room Right", centre + new Vector3(3.55f, 1.5f, 0f), new Vector3(0.1f, 3f, 4.2f), wall, collider: true);
+
+        // Glass: the front and the lid are colliders without a look, so the camera sees in and the walker stays in.
+        Glass("Room Front", centre + new Vector3(0f, 1.5f, -2.05f), new Vector3(7f, 3f, 0.1f));
+        Glass("Room Lid", centre + new Vector3(0f, 3.05f, 0f), new Vector3(7.2f, 0.1f, 4.2f));
         var walker = Block("Wall Walker", centre + new Vector3(0f, 0.45f, -0.5f), new Vector3(0.6f, 0.6f, 0.8f), new Color(0.25f, 0.55f, 0.35f));
         walker.SetActive(false);
         var box = walker.AddComponent<BoxCollider>();
@@ -135,6 +139,14 @@ public static class ComponentsCheckScene
         }
 
         return block;
+    }
+
+    private static void Glass(string name, Vector3 position, Vector3 size)
+    {
+        var glass = new GameObject(name);
+        glass.Transform.Position = position;
+        glass.Transform.LocalScale = size;
+        glass.AddComponent<BoxCollider>();
     }
 
     private static GameObject Ball(string name, Color color, float size)

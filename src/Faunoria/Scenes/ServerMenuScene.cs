@@ -6,6 +6,7 @@ using Faunoria.Engine.Content;
 using Faunoria.Engine.Timing;
 using Faunoria.Battle;
 using Faunoria.Engine.Core;
+using Faunoria.Engine.Ui;
 using Faunoria.Foundation;
 using Faunoria.Platform.Networking;
 using Faunoria.Shell.Back;
@@ -56,6 +57,7 @@ public static class ServerMenuScene
         // The sky is the camera's clear colour: a UI band would cover the stage the dinosaur turns on.
         UiMake.Band(content, "Meadow", AppPalette.Meadow, 0f, 0.22f, 1);
         var centre = UiMake.Centre(content);
+        centre.GameObject.AddComponent<UiFitWidth>().ContentWidth = ServerMenuView.LayoutWidth;
         ShellUi.Label(centre, ShellUi.Text("carousel_title"), 40f, AppPalette.Orange, new Vector2(-300f, 318f));
         ShellUi.Button(centre, "Back", ShellUi.Text("menu_back"), AppPalette.Stone, BackButton, new Vector2(104f, 46f), () => SceneLoading.LoadNow(BackScene, Name), 22f);
         new GameObject("BackKey").AddComponent<AndroidBackButtonController>().sceneName = BackScene;

@@ -89,4 +89,43 @@ public sealed class SpringBoneTests : IDisposable
 
         Assert.True(Vector3.Distance(tip.Position, new Vector3(-3f, 0f, 0f)) < 1e-2f, $"the last pose should hold, the tip is at {tip.Position}");
     }
+
+    public static TheoryData<float, float> Bodies => new()
+    {
+        { 0f, 1f },
+        { 90f, 1f },
+        { 30f, 0.25f },
+        { -120f, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void OnATurnedAndScaledBodyTheChainSettlesOnItsPoseAndKeepsItsLength(float turnDegrees, float scale)
+    {
+        var (body, spring, tip) = Tail();
+        body.Transform.LocalScale = new Vector3(scale);
+        body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        var bend = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        spring.Transform.GetChild(0)!.LocalRotation = bend;
+        spring.Rebuild();
+        var pose = tip.Position;
+        for (var i = 0; i < 5; i++)
+        {
+            _runtime.Step(1f / 60f);
+        }
+
+        Assert.True(Vector3.Distance(tip.Position, pose) < 1e-3f * scale, $"a still body keeps its pose, the tip is at {tip.Position} for {pose}");
+
+        body.Transform.Position = new Vector3(2f, 1f, 0f);
+        _runtime.Step(1f / 60f);
+        Assert.True(spring.Lag > 0.01f * scale, "the tip should trail the move");
+        for (var i = 0; i < 300; i++)
+        {
+            _runtime.Step(1f / 60f);
+            Assert.InRange(Vector3.Distance(spring.Transform.Position, spring.Transform.GetChild(0)!.Position), 0.999f * scale, 1.001f * scale);
+        }
+
+        var settled = pose + new Vector3(2f, 1f, 0f);
+        Assert.True(Vector3.Distance(tip.Position, settled) < 1e-2f * scale, $"the tip should settle on {settled}, it is at {tip.Position}");
+    }
 }

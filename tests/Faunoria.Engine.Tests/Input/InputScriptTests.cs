@@ -28,6 +28,10 @@ public sealed class InputScriptTests
     [InlineData("5 touch 1 sideways")]
     [InlineData("5 screen 0 720")]
     [InlineData("5 pinch 1 1 -5 10 3")]
+    [InlineData("5 pan 1 1 200 10")]
+    [InlineData("5 pan 1 1 -200 10 0 3")]
+    [InlineData("5 pan 1 1 200 x 0 3")]
+    [InlineData("5 pan 1 1 200 10 0 0")]
     [InlineData("5 focus maybe")]
     [InlineData("99999999999 tap 1 2")]
     public void ABadLineIsLoggedOnceWithItsNumberAndSkipped(string bad)
@@ -89,14 +93,15 @@ public sealed class InputScriptTests
     [Fact]
     public void HighLevelVerbsMatchTheSourceMethods()
     {
-        var fromText = InputScript.Parse("faunoria-input 1\n0 tap 5 6\n2 drag 0 0 30 0 3\n3 press W 2\n8 pinch 100 100 50 150 2\n12 hold 7 8 2\n14 scroll 0 1\n", "verbs");
+        var fromText = InputScript.Parse("faunoria-input 1\n0 tap 5 6\n2 drag 0 0 30 0 3\n3 press W 2\n8 pinch 100 100 50 150 2\n12 hold 7 8 2\n14 scroll 0 1\n16 pan 300 200 200 60 -30 3\n", "verbs");
         var fromCode = new SimulatedInputSource()
             .Tap(0, new(5, 6)).Drag(2, new(0, 0), new(30, 0), 3).PressKey(3, Key.W, 2)
-            .Pinch(8, new(100, 100), 50, 150, 2).Hold(12, new(7, 8), 2).Scroll(14, new(0, 1));
+            .Pinch(8, new(100, 100), 50, 150, 2).Hold(12, new(7, 8), 2).Scroll(14, new(0, 1))
+            .Pan(16, new(300, 200), 200, new(60, -30), 3);
 
         var a = new InputSnapshot();
         var b = new InputSnapshot();
-        for (var frame = 0; frame < 18; frame++)
+        for (var frame = 0; frame < 23; frame++)
         {
             fromText.Poll(a);
             fromCode.Poll(b);

@@ -154,4 +154,47 @@ public sealed class NavMeshAgentTests : IDisposable
         Assert.Equal(Vector3.One, agent.Destination);
         Assert.True(log.Contains(LogLevel.Warning, "refused the destination"));
     }
+
+    [Fact]
+    public void AnAgentThatOnlySteersNeverMovesItsObjectAndWantsToGoAtItsSpeed()
+    {
+        var agent = Agent(null, Vector3.Zero);
+        agent.Speed = 1f;
+        agent.StoppingDistance = 0.5f;
+        agent.UpdatePosition = false;
+        Assert.True(agent.SetDestination(new Vector3(0f, 0f, 3f)));
+        _host.Run(60);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        Assert.Equal(new Vector3(0f, 0f, 1f), agent.DesiredVelocity);
+
+        // The body walks (something else moves it); the agent is put on it and keeps its route.
+        agent.Transform.Position = new Vector3(0f, 0f, 2f);
+        agent.NextPosition = agent.Transform.Position;
+        _host.Run(1);
+        Assert.True(agent.HasPath);
+        Assert.Equal(new Vector3(0f, 0f, 1f), agent.DesiredVelocity);
+
+        // Within the stopping distance it wants nothing; pushed away it wants to go back.
+        agent.NextPosition = new Vector3(0f, 0f, 2.6f);
+        Assert.Equal(Vector3.Zero, agent.DesiredVelocity);
+        agent.NextPosition = new Vector3(1f, 0f, 3f);
+        _host.Run(1);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), agent.DesiredVelocity);
+        Assert.Equal(new Vector3(1f, 0f, 3f), agent.NextPosition);
+        Assert.Equal(new Vector3(0f, 0f, 2f), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void ASteeringAgentRefusesANonFinitePositionAndStopsOnRequest()
+    {
+        using var log = new CaptureLogSink();
+        var agent = Agent(null, Vector3.Zero);
+        agent.UpdatePosition = false;
+        agent.SetDestination(new Vector3(4f, 0f, 0f));
+        agent.NextPosition = new Vector3(float.PositiveInfinity, 0f, 0f);
+        Assert.True(log.Contains(LogLevel.Warning, "refused the position"));
+        Assert.Equal(Vector3.Zero, agent.NextPosition);
+        agent.Stop();
+        Assert.Equal(Vector3.Zero, agent.DesiredVelocity);
+    }
 }

@@ -23,4 +23,8 @@ internal sealed class RecordingHandler : ILanNetworkHandler
     public void OnNetworkPlayerJoin(LanPlayer player) => Calls.Add($"player+ {player.Id} {player.Name}");
 
     public void OnNetworkPlayerLeave(LanPlayer player) => Calls.Add($"player- {player.Id}");
+
+    public void OnNetworkSpawn(LanSpawn spawn) => Calls.Add($"spawn {spawn.ObjectId} {spawn.OwnerId} {spawn.Template}");
+
+    public void OnNetworkDespawn(int objectId) => Calls.Add($"despawn {objectId}");
 }

@@ -23,7 +23,7 @@ public class ARWorld : TestWorld
         var originObject = new GameObject("AR Session Origin");
         Origin = originObject.AddComponent<ARSessionOrigin>();
         Manager = originObject.AddComponent<ARTrackedImageManager>();
-        var cameraObject = new GameObject("AR Camera") { Tag = "MainCamera" };
+        var cameraObject = new GameObject("ARCamera") { Tag = "MainCamera" };
         cameraObject.Transform.SetParent(originObject.Transform, false);
         cameraObject.AddComponent<Camera>();
         Origin.camera = cameraObject.GetComponent<Camera>();

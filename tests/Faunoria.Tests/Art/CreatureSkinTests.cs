@@ -53,14 +53,16 @@ public sealed class CreatureSkinTests
     [MemberData(nameof(Creatures))]
     public void SurfacesFacingUpDownOrAwayWearTheChildsColoursNotTheLines(string name)
     {
-        // The unpainted skin: every region in the creature's own colours. Vertices whose surface the side projection
+        // The unpainted skin: every region in the creature's own colours. Vertices whose surface the page's projection
         // sees edge-on (the back, the belly, the top of the head) land on or past the outline on the page; on the
         // plain page many of them see a line, on the skin none may.
         var model = CreatureFactory.Model(name);
         var skin = CreatureFactory.DefaultSkin(name);
         var page = CreaturePage.ToTexture(model.Outline, filled: true);
         var mesh = model.Mesh;
-        var edgeOn = Enumerable.Range(0, mesh.VertexCount).Where(i => MathF.Abs(mesh.Normals[i].X) < 0.35f).ToArray();
+        // Edge-on to the page's projection: across x for a side view, across y for a page that looks from above.
+        var axis = model.Description.PageView == CreaturePageView.Top ? Vector3.UnitY : Vector3.UnitX;
+        var edgeOn = Enumerable.Range(0, mesh.VertexCount).Where(i => MathF.Abs(Vector3.Dot(mesh.Normals[i], axis)) < 0.35f).ToArray();
         Assert.NotEmpty(edgeOn);
         var onLines = edgeOn.Count(i => Sample(page, mesh.Uv[i]) == Line);
         var onSkinLines = edgeOn.Where(i => Sample(skin, mesh.Uv[i]) == Line).ToArray();

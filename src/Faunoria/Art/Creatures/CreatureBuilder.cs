@@ -8,7 +8,8 @@ namespace Faunoria.Art.Creatures;
 /// <summary>
 /// Builds a <see cref="CreatureModel"/> from a description, deterministically (no randomness, no clock): the
 /// lofted body skinned along its bone chain, jaw, eyes with lids, limbs and rigid parts; texture coordinates
-/// projected from the right side onto the page square, and the page's region outlines in the same space.
+/// projected onto the page square from the side (or, for a flat animal, from above: <see cref="CreaturePageView"/>),
+/// and the page's region outlines in the same space.
 /// </summary>
 public static class CreatureBuilder
 {
@@ -21,6 +22,8 @@ public static class CreatureBuilder
     public static CreatureModel Build(CreatureDescription description)
     {
         var d = Validated(description);
+        var view = d.PageView;
+        var profile = view == CreaturePageView.Side;
         var spine = new SpineCurve(d.Spine);
         var rig = new CreatureRig(d, spine.Centre);
         var m = new MeshAssembler();
@@ -43,17 +46,36 @@ public static class CreatureBuilder
             t => { var s = spine.Sample(t * spine.Last); return (s.HalfWidth, s.HalfHeight); },
             (t, sin) => InStripe(d, spine.Sample(t * spine.Last).Z) ? d.Palette.Accent : sin < -0.45f ? d.Palette.Belly : d.Palette.Body,
             t => SpineWeight(t * spine.Last, centres, rig.SpineIndex),
-            bodyPart);
+            bodyPart,
+            view);
         shapes.Add(("Body", body, d.Palette.Body, 2));
         var breath = BreathShape(m, d, spine, bodyStart, rings);
-        if (d.BellyShare > 0f && BellyOutline(spine, d.BellyFrom, d.BellyShare) is { Count: >= 3 } belly)
+
+        // The belly and the markings hugging the back are side-view regions; from above the back shows whole.
+        if (profile)
         {
-            shapes.Add(("Belly", belly, d.Palette.Belly, 2));
+            if (d.BellyShare > 0f && BellyOutline(spine, d.BellyFrom, d.BellyShare, d.BellyRise) is { Count: >= 3 } belly)
+            {
+                shapes.Add(("Belly", belly, d.Palette.Belly, 2));
+            }
+
+            foreach (var band in d.BackBands)
+            {
+                if (BackBandOutline(spine, band) is { Count: >= 3 } outline)
+                {
+                    shapes.Add((band.Name, outline, band.Fill, 2));
+                }
+            }
+
+            foreach (var patch in d.Patches)
+            {
+                shapes.Add((patch.Name, PatchOutline(patch.Points), patch.Fill, 2));
+            }
         }
 
         for (var i = 0; i < d.Stripes.Length; i++)
         {
-            shapes.Add(($"Stripe{i + 1}", StripeOutline(spine, d.Stripes[i]), d.Palette.Accent, 2));
+            shapes.Add(($"Stripe{i + 1}", StripeOutline(spine, d.Stripes[i], view), d.Palette.Accent, 2));
         }
 
         // Jaw: a small loft under the head, light underneath and mouth-coloured on top.
@@ -69,8 +91,13 @@ public static class CreatureBuilder
                 (_, sin) => sin > 0.25f ? d.Palette.Mouth : d.Palette.Belly,
                 _ => BoneWeight.Single(rig.JawIndex),
                 jawPart);
-            shapes.Add(("Jaw", jawOutline, d.Palette.Belly, 3));
-            shapes.Add(("MouthLine", MouthOutline(jaw), MouthLine, 4));
+
+            // From above the lower jaw lies under the snout, and wears the snout's colours.
+            if (profile)
+            {
+                shapes.Add(("Jaw", jawOutline, d.Palette.Belly, 3));
+                shapes.Add(("MouthLine", MouthOutline(jaw), MouthLine, 4));
+            }
         }
 
         var jawEnd = m.Count;
@@ -95,25 +122,32 @@ public static class CreatureBuilder
             lidRanges.Add((lidStart, m.Count, centre));
         }
 
-        var near = eye.Center with { X = MathF.Abs(eye.Center.X) };
-        shapes.Add(("Eye", CreatureShapes.Circle(near, eye.Radius), d.Palette.EyeWhite, 6));
-        var pupilCentre = near + (new Vector3(0f, gaze.Y, gaze.Z) * (eye.Radius * 0.35f));
-        shapes.Add(("Pupil", CreatureShapes.Circle(pupilCentre, eye.Radius * 0.55f, 16), d.Palette.Pupil, 7));
-        var glintCentre = pupilCentre + new Vector3(0f, eye.Radius * 0.2f, eye.Radius * 0.12f);
-        shapes.Add(("Glint", CreatureShapes.Circle(glintCentre, eye.Radius * 0.2f, 12), d.Palette.EyeWhite, 8));
+        // From the side the near (right) eye shows, from above both; the far one's regions are named "...Far".
+        foreach (var x in profile ? [1f] : new[] { 1f, -1f })
+        {
+            var suffix = x > 0f ? string.Empty : "Far";
+            var centre = CreatureShapes.Flat(view, eye.Center with { X = MathF.Abs(eye.Center.X) * x });
+            var look = CreatureShapes.Flat(view, gaze with { X = MathF.Abs(gaze.X) * x });
+            shapes.Add(("Eye" + suffix, CreatureShapes.Circle(centre, eye.Radius), d.Palette.EyeWhite, 6));
+            var pupilCentre = centre + (Vec3.Normalized(look) * (eye.Radius * 0.35f));
+            shapes.Add(("Pupil" + suffix, CreatureShapes.Circle(pupilCentre, eye.Radius * 0.55f, 16), d.Palette.Pupil, 7));
+            var glintCentre = pupilCentre + new Vector3(0f, eye.Radius * 0.2f, eye.Radius * 0.12f);
+            shapes.Add(("Glint" + suffix, CreatureShapes.Circle(glintCentre, eye.Radius * 0.2f, 12), d.Palette.EyeWhite, 8));
+        }
 
         // Limbs: those on the far (left) side sit behind the body on the page, the near ones in front.
         foreach (var (limb, attach, bones) in rig.Limbs)
         {
             var part = Part(limb.Name);
             var colour = limb.Color ?? d.Palette.Body;
-            var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, colour, part);
+            var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, colour, part, view);
             // Far limbs sit behind everything; near legs behind the body too, so the body's own region stays
             // whole where the thigh overlaps it (what is painted there is what the body wears); arms in front.
             // Flippers too are drawn over the body, as a side view shows them, so a whale's black flipper is not
             // lost under its white belly.
+            // From above every limb hangs below the body, which covers where it joins.
             var far = limb.Joints[0].X < 0f;
-            shapes.Add((limb.Name, outline, colour, far ? 0 : limb.Role is LimbRole.Arm or LimbRole.Flipper ? 4 : 1));
+            shapes.Add((limb.Name, outline, colour, !profile ? 1 : far ? 0 : limb.Role is LimbRole.Arm or LimbRole.Flipper ? 4 : 1));
         }
 
         foreach (var a in d.Appendages)
@@ -136,17 +170,32 @@ public static class CreatureBuilder
 
                 var from = a.Base with { X = a.Base.X * mirror };
                 var to = a.Tip with { X = a.Tip.X * mirror };
-                var outline = CreatureShapes.Solid(m, from, to, a.Radius, a.Flatten, a.FlattenAxis, a.Shape == AppendageShape.Cone, a.Color, bone, part);
+                var outline = CreatureShapes.Solid(m, from, to, a.Radius, a.Flatten, a.FlattenAxis, a.Shape == AppendageShape.Cone, a.Color, bone, part, view);
+                if (!profile)
+                {
+                    // Seen from above a part standing up (a back scute) is end-on, no region of its own: it wears
+                    // what is drawn under it.
+                    var axis = to - from;
+                    if (new Vector2(axis.X, axis.Z).Length() < 0.6f * axis.Length())
+                    {
+                        continue;
+                    }
+
+                    shapes.Add((name, outline, a.Color, a.BehindBody ? 0 : 5));
+                    continue;
+                }
+
                 var layer = a.BehindBody || from.X < -1e-4f ? 0 : 5;
                 shapes.Add((name, outline, a.Color, layer));
             }
         }
 
-        // Project every vertex from the right side onto the page square, keeping the aspect ratio.
+        // Project every vertex the page's way onto the page square, keeping the aspect ratio.
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var p in m.Positions)
+        foreach (var position in m.Positions)
         {
+            var p = CreatureShapes.Flat(view, position);
             min = Vector2.Min(min, new Vector2(p.Z, p.Y));
             max = Vector2.Max(max, new Vector2(p.Z, p.Y));
         }
@@ -154,25 +203,41 @@ public static class CreatureBuilder
         var centreZy = (min + max) * 0.5f;
         var scale = PageFill / MathF.Max(MathF.Max(max.X - min.X, max.Y - min.Y), 1e-3f);
         Vector2 Page(Vector3 p) => new(Mathf.Clamp01(0.5f + ((p.Z - centreZy.X) * scale)), Mathf.Clamp01(0.5f + ((p.Y - centreZy.Y) * scale)));
-        var uv = m.Positions.Select(Page).ToArray();
+        var uv = m.Positions.Select(p => Page(CreatureShapes.Flat(view, p))).ToArray();
+
+        // The eyeball's rim keeps inside the drawn eye's line (3 px on the skin's page), however small the eye is drawn.
+        var eyeOnPage = eye.Radius * scale;
+        var eyeSpread = MathF.Min(0.88f, MathF.Max(0.4f, (eyeOnPage - (3.5f / CreaturePage.Size)) / MathF.Max(eyeOnPage, 1e-6f)));
         for (var k = 0; k < eyeRanges.Count; k++)
         {
-            // An eyeball takes the page's eye by its direction, not by a side projection: its outward half spreads
-            // over the drawn eye inside the outline, so seen from above or the front it shows white and pupil,
-            // not the eye's outline smeared over its top.
+            // An eyeball takes the page's eye by its direction, not by a projection: its outward half spreads
+            // over the drawn eye inside the outline, so seen from any side it shows white and pupil, not the
+            // eye's outline smeared over it. From the side both eyeballs take the one drawn eye.
             var (start, centre) = eyeRanges[k];
+            var drawn = CreatureShapes.Flat(view, profile ? centre with { X = MathF.Abs(centre.X) } : centre);
             var end = lidRanges[k].Start;
+
+            // From above the drawn eye is the eyeball seen from over it; the eyeball is turned so its gaze takes the
+            // drawing's middle, else a face seen from the front or the side would show the drawing's rim squeezed
+            // into bands round the eye.
+            var turn = Quaternion.Identity;
+            if (!profile)
+            {
+                var g = Vec3.Normalized(gaze with { X = MathF.Abs(gaze.X) * MathF.Sign(centre.X) });
+                turn = Quat.FromToRotation(g, Vec3.Up);
+            }
+
             for (var i = start; i < end; i++)
             {
-                var n = m.Normals[i];
-                uv[i] = Page(centre + (new Vector3(0f, n.Y, n.Z) * (eye.Radius * 0.88f)));
+                uv[i] = Page(drawn + (CreatureShapes.Flat(view, Vector3.Transform(m.Normals[i], turn)) * (eye.Radius * eyeSpread)));
             }
         }
 
         foreach (var (start, end, centre) in lidRanges)
         {
             // Lids take one page colour, the head's beside the eye, so a painted head paints its lids too.
-            var above = Page(LidPoint(shapes, centre, eye.Radius) ?? HeadPoint(spine, centre.Z));
+            var drawn = CreatureShapes.Flat(view, profile ? centre with { X = MathF.Abs(centre.X) } : centre);
+            var above = Page(LidPoint(shapes, drawn, eye.Radius) ?? (profile ? HeadPoint(spine, centre.Z) : CreatureShapes.Flat(view, spine.Centre(spine.Last) with { Z = centre.Z })));
             for (var i = start; i < end; i++)
             {
                 uv[i] = above;
@@ -407,20 +472,28 @@ public static class CreatureBuilder
     /// nose: its bottom edge is the body's, its top edge <paramref name="share"/> of the height above it,
     /// thinning to nothing at both ends so the region closes smoothly.
     /// </summary>
-    private static List<Vector3> BellyOutline(SpineCurve spine, float from, float share)
+    private static List<Vector3> BellyOutline(SpineCurve spine, float from, float share, (float FrontZ, float BackZ, float Share)? rise)
     {
         var bottom = new List<Vector3>();
         var inner = new List<Vector3>();
         from = Math.Clamp(from, 0f, spine.Last - 0.5f);
-        var length = spine.Last - from;
+        var span = spine.Last - from;
         for (var p = from; p <= spine.Last + 1e-4f; p += 0.05f)
         {
             var s = spine.Sample(p);
             var tan = spine.Tangent(p);
             var up = Vec3.Normalized(new Vector3(0f, tan.Z, -tan.Y));
             var c = new Vector3(0f, s.Y, s.Z);
-            var u = (p - from) / length;
+            var u = (p - from) / span;
             var thickness = share * Smooth01(u / 0.3f) * Smooth01((1f - u) / 0.12f);
+            if (rise is { } r && r.FrontZ > r.BackZ)
+            {
+                // The rise climbs steeply behind its front and runs out slowly towards the tail, as a flank sweep does.
+                var length = r.FrontZ - r.BackZ;
+                var lobe = r.Share * Smooth01((r.FrontZ - s.Z) / (0.3f * length)) * Smooth01((s.Z - r.BackZ) / (0.55f * length));
+                thickness = MathF.Max(thickness, MathF.Min(lobe, 0.9f));
+            }
+
             bottom.Add(c - (up * s.HalfHeight));
             inner.Add(c - (up * (s.HalfHeight * (1f - (2f * thickness)))));
         }
@@ -485,8 +558,8 @@ public static class CreatureBuilder
         return false;
     }
 
-    /// <summary>The side-view band of the body between two z values: its top edge forward, bottom edge back.</summary>
-    private static List<Vector3> StripeOutline(SpineCurve spine, (float Z, float HalfWidth) stripe)
+    /// <summary>The band of the body between two z values as the page sees it: one edge forward, the other back.</summary>
+    private static List<Vector3> StripeOutline(SpineCurve spine, (float Z, float HalfWidth) stripe, CreaturePageView view)
     {
         var top = new List<Vector3>();
         var bottom = new List<Vector3>();
@@ -501,12 +574,71 @@ public static class CreatureBuilder
             var tan = spine.Tangent(p);
             var up = Vec3.Normalized(new Vector3(0f, tan.Z, -tan.Y));
             var c = new Vector3(0f, s.Y, s.Z);
-            top.Add(c + (up * s.HalfHeight));
-            bottom.Add(c - (up * s.HalfHeight));
+            var edge = view == CreaturePageView.Top ? -Vec3.Right * s.HalfWidth : up * s.HalfHeight;
+            top.Add(CreatureShapes.Flat(view, c + edge));
+            bottom.Add(CreatureShapes.Flat(view, c - edge));
         }
 
         bottom.Reverse();
         return [.. top, .. bottom];
+    }
+
+    /// <summary>
+    /// A band hanging from the back between its two z values: the top edge the body's own (the same points, so one
+    /// line), the lower edge <see cref="BackBand.Share"/> of the height below it at the deepest, thinning to nothing
+    /// at both ends.
+    /// </summary>
+    private static List<Vector3> BackBandOutline(SpineCurve spine, BackBand band)
+    {
+        var top = new List<Vector3>();
+        var under = new List<Vector3>();
+        var length = band.FrontZ - band.BackZ;
+        if (length <= 0f)
+        {
+            return top;
+        }
+
+        for (var p = 0f; p <= spine.Last + 1e-4f; p += 0.05f)
+        {
+            var s = spine.Sample(p);
+            if (s.Z < band.BackZ || s.Z > band.FrontZ)
+            {
+                continue;
+            }
+
+            var tan = spine.Tangent(p);
+            var up = Vec3.Normalized(new Vector3(0f, tan.Z, -tan.Y));
+            var c = new Vector3(0f, s.Y, s.Z);
+            var u = (s.Z - band.BackZ) / length;
+            var depth = band.Share * MathF.Sin(MathF.PI * u);
+            top.Add(c + (up * s.HalfHeight));
+            under.Add(c + (up * (s.HalfHeight * (1f - (2f * depth)))));
+        }
+
+        under.Reverse();
+        return [.. top, .. under];
+    }
+
+    /// <summary>A closed Catmull-Rom curve through a patch's (z, y) points, sampled densely enough to draw smooth.</summary>
+    private static List<Vector3> PatchOutline(Vector2[] points)
+    {
+        var outline = new List<Vector3>();
+        var n = points.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var p0 = points[(i - 1 + n) % n];
+            var p1 = points[i];
+            var p2 = points[(i + 1) % n];
+            var p3 = points[(i + 2) % n];
+            for (var k = 0; k < 6; k++)
+            {
+                var t = k / 6f;
+                var q = 0.5f * ((2f * p1) + ((p2 - p0) * t) + (((2f * p0) - (5f * p1) + (4f * p2) - p3) * (t * t)) + (((3f * p1) - p0 - (3f * p2) + p3) * (t * t * t)));
+                outline.Add(new Vector3(0f, q.Y, q.X));
+            }
+        }
+
+        return outline;
     }
 
     /// <summary>The other side's name of a limb bone: the last L before the digits becomes R ("ClawL2" → "ClawR2").</summary>

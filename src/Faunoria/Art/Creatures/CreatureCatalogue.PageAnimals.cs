@@ -35,9 +35,10 @@ public static partial class CreatureCatalogue
     private static CreatureDescription Crocodile() => new()
     {
         // Low, broad and flat, a long tail, a long flat snout with the eyes on top of the head, short legs
-        // splayed out to the sides.
+        // splayed out to the sides. In profile it is a sliver, so its page looks at it from above.
         Name = "Crocodile",
         Kind = CreatureKind.Quadruped,
+        PageView = CreaturePageView.Top,
         Spine =
         [
             S(-2.2f, 0.27f, 0.04f, 0.05f), S(-1.7f, 0.29f, 0.12f, 0.13f), S(-1.2f, 0.32f, 0.22f, 0.2f), S(-0.7f, 0.35f, 0.38f, 0.26f),
@@ -51,7 +52,7 @@ public static partial class CreatureCatalogue
             Limb("LegFrontL", "Chest", LimbRole.Leg, 0.5f, [0.11f, 0.09f, 0.07f, 0.065f], V(-0.33f, 0.3f, 0.36f), V(-0.6f, 0.24f, 0.42f), V(-0.66f, 0.05f, 0.46f), V(-0.68f, 0.03f, 0.6f)),
         ],
         Jaw = new JawDescription(V(0f, 0.29f, 0.78f), V(0f, 0.26f, 2.0f), 0.17f, 0.05f, 35f),
-        Eye = new EyeDescription(V(-0.14f, 0.53f, 0.98f), 0.1f, V(-0.5f, 0.4f, 0.75f)),
+        Eye = new EyeDescription(V(-0.13f, 0.52f, 0.98f), 0.12f, V(-0.5f, 0.4f, 0.75f)),
         Appendages =
         [
             Scute("Scute1L", "Tail2", -1.5f, 0.39f), Scute("Scute2L", "Tail1", -1.15f, 0.45f), Scute("Scute3L", "Tail1", -0.8f, 0.55f),
@@ -83,16 +84,23 @@ public static partial class CreatureCatalogue
         Limbs = [Limb("FlipperL", "Spine", LimbRole.Flipper, 0f, [0.1f, 0.08f, 0.05f], V(-0.35f, 0.5f, 0.6f), V(-0.6f, 0.32f, 0.45f), V(-0.75f, 0.25f, 0.3f))],
         Jaw = new JawDescription(V(0f, 0.55f, 1.0f), V(0f, 0.53f, 1.6f), 0.2f, 0.06f),
         Eye = new EyeDescription(V(-0.3f, 0.72f, 1.12f), 0.084f, V(-0.9f, 0f, 0.4f)),
+        // The markings that make an orca: the white patch above and behind the eye, the grey saddle behind the fin
+        // and the white of the chin and belly sweeping up the flank behind the fin. They are page regions, so
+        // both flanks wear them and a child colours each one.
+        Patches =
+        [
+            new("EyePatch", [P(1.07f, 0.85f), P(0.97f, 0.915f), P(0.82f, 0.955f), P(0.68f, 0.945f), P(0.6f, 0.9f), P(0.66f, 0.855f), P(0.8f, 0.84f), P(0.96f, 0.825f)], Hex("#F5F7FA")),
+        ],
+        BackBands = [new BackBand("Saddle", 0.05f, -0.85f, 0.21f, Hex("#8A919E"))],
+        BellyRise = (-0.1f, -1.45f, 0.56f),
+        BellyFrom = 1.4f,
         Appendages =
         [
-            // The white patch sits above and behind the eye; the grey saddle behind the fin.
-            new("PatchL", "Head", AppendageShape.Ellipsoid, V(-0.33f, 0.8f, 0.62f), V(-0.34f, 0.84f, 1.0f), 0.11f, Hex("#F5F7FA")) { Mirror = true, Flatten = 0.3f },
-            new("SaddleL", "Spine", AppendageShape.Ellipsoid, V(-0.3f, 0.98f, -0.4f), V(-0.3f, 1.0f, 0.05f), 0.1f, Hex("#8A919E")) { Mirror = true, Flatten = 0.3f },
             new("DorsalFin", "Spine", AppendageShape.Cone, V(0f, 1.02f, 0.2f), V(0f, 1.75f, -0.12f), 0.22f, Hex("#22252E")) { Flatten = 0.22f },
             new("FlukeL", "Tail3", AppendageShape.Ellipsoid, V(0f, 0.6f, -1.82f), V(-0.55f, 0.6f, -2.1f), 0.14f, Hex("#22252E")) { Mirror = true, Flatten = 0.3f, FlattenAxis = V(0f, 1f, 0f) },
         ],
-        Palette = new CreaturePalette(Hex("#22252E"), Hex("#F5F7FA"), Hex("#22252E")),
-        BellyShare = 0.42f,
+        Palette = new CreaturePalette(Hex("#22252E"), Hex("#F5F7FA"), Hex("#8A919E")),
+        BellyShare = 0.4f,
         WalkSpeed = 1.2f,
         RunSpeed = 2.5f,
         StrideTime = 1.4f,

@@ -51,6 +51,9 @@ public static partial class CreatureCatalogue
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
+    /// <summary>A point of a page patch in the side plane: (z, y).</summary>
+    private static Vector2 P(float z, float y) => new(z, y);
+
     private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.Gray;
 
     private static LimbDescription Limb(string name, string attach, LimbRole role, float phase, float[] radii, params Vector3[] joints) =>

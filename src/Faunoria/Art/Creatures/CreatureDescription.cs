@@ -61,6 +61,21 @@ public sealed record CreatureDescription
     /// <summary>Where the belly region starts, in body sections from the tail tip.</summary>
     public float BellyFrom { get; init; } = 2f;
 
+    /// <summary>Which way the page looks at the creature (its texture coordinates follow).</summary>
+    public CreaturePageView PageView { get; init; } = CreaturePageView.Side;
+
+    /// <summary>Markings of their own shape drawn over the body on the page, back to front (an orca's eye patch).</summary>
+    public PagePatch[] Patches { get; init; } = [];
+
+    /// <summary>Bands hanging from the back on the page, over the body (an orca's grey saddle).</summary>
+    public BackBand[] BackBands { get; init; } = [];
+
+    /// <summary>
+    /// Where the belly region rises up the flank, between two z values, to this share of the body's height (an
+    /// orca's white flank sweep behind the fin); null where the belly keeps to its band.
+    /// </summary>
+    public (float FrontZ, float BackZ, float Share)? BellyRise { get; init; }
+
     /// <summary>True for a swimmer whose tail beats up and down (whales), false for side to side.</summary>
     public bool VerticalStroke { get; init; }
 

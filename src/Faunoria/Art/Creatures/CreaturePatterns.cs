@@ -33,7 +33,7 @@ public static class CreaturePatterns
         ["Diplo"] = (Marking.Spots, 0.062f, 0.024f, 0.021f),
         ["Steg"] = (Marking.Scales, 0.065f, 0.025f, 0.018f),
         ["Crab"] = (Marking.Spots, 0.08f, 0.027f, 0.024f),
-        ["Crocodile"] = (Marking.Scales, 0.042f, 0.015f, 0.011f),
+        ["Crocodile"] = (Marking.Scales, 0.046f, 0.016f, 0.012f),
         ["KillerWhale"] = (Marking.None, 0f, 0f, 0f),
         ["Seal"] = (Marking.Spots, 0.065f, 0.018f, 0.015f),
         ["Meerkat"] = (Marking.Stripes, 0.045f, 0.01f, 0.026f),
@@ -61,12 +61,15 @@ public static class CreaturePatterns
 
         // Marks stay clear of the body's own stripes and of everything drawn over the body.
         var clear = shapes.Skip(body + 1).Select(s => s.Points).ToList();
-        // Nor near the eye: the lids wear the head's own colour, taken from the page just above the eye.
+        // Nor near the eye: the lids wear the head's own colour, taken from the page just above the eye. From
+        // above, the head (from behind the eyes to the nose) stays plain, as a crocodile's is.
+        var headFrom = float.MaxValue;
         if (shapes.Find(s => s.Name == "Eye") is { Points.Length: > 0 } eye)
         {
             var centre = eye.Points.Aggregate(Vector2.Zero, (a, p) => a + p) / eye.Points.Length;
             var radius = eye.Points.Max(p => Vector2.Distance(p, centre));
             clear.Add(Ellipse(centre, radius * 3f, radius * 3f, 24));
+            headFrom = centre.X - (radius * 1.5f);
         }
 
         var added = new List<OutlineShape>();
@@ -74,8 +77,10 @@ public static class CreaturePatterns
         if (marking.Kind != Marking.None)
         {
             var fill = Color.Lerp(description.Palette.Body, description.Palette.Accent, 0.65f);
-            added.AddRange(Place(description.Name, shapes[body].Points, clear, marking.Kind, marking.Pitch, marking.Rx, marking.Ry)
-                .Select((points, i) => new OutlineShape($"Mark{i + 1}", points, fill)));
+            var marks = description.PageView == CreaturePageView.Top
+                ? PlaceAcross(shapes[body].Points, clear, headFrom, marking.Pitch, marking.Rx, marking.Ry)
+                : Place(description.Name, shapes[body].Points, clear, marking.Kind, marking.Pitch, marking.Rx, marking.Ry);
+            added.AddRange(marks.Select((points, i) => new OutlineShape($"Mark{i + 1}", points, fill)));
         }
 
         shapes.InsertRange(after, added);
@@ -122,6 +127,61 @@ public static class CreaturePatterns
 
         return marks;
     }
+
+    /// <summary>
+    /// Marks for a body seen from above: rows across it, one every pitch along it, as many plates side by side as
+    /// the back's width holds (a crocodile's scutes, several abreast over the back, fewer down the tail), placed
+    /// mirror-alike about the spine's line so the back reads as armour.
+    /// </summary>
+    private static List<Vector2[]> PlaceAcross(Vector2[] body, List<Vector2[]> clear, float headFrom, float pitch, float rx, float ry)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in body)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        var margin = 0.012f;
+        var across = (ry * 2f) + (margin * 1.6f);
+        var marks = new List<Vector2[]>();
+        for (var x = min.X + (pitch * 0.5f); x < MathF.Min(max.X, headFrom - rx); x += pitch)
+        {
+            var (lo, hi) = VerticalExtent(body, x);
+            if (hi <= lo)
+            {
+                continue;
+            }
+
+            // The plates keep to the middle of the back; its rim stays plain, as the flanks wear it.
+            var room = (hi - lo) * 0.72f;
+            var count = Math.Min((int)(room / across), 6);
+            var middle = (lo + hi) * 0.5f;
+            for (var k = 0; k < count; k++)
+            {
+                var centre = new Vector2(x, middle + ((k - ((count - 1) * 0.5f)) * across));
+                var mark = Plate(centre, rx, ry, 16);
+                var halo = Plate(centre, rx + margin, ry + margin, 16);
+                if (halo.All(p => Inside(body, p)) && !clear.Any(c => halo.Any(p => Inside(c, p)) || c.Any(p => Inside(halo, p))))
+                {
+                    marks.Add(mark);
+                }
+            }
+        }
+
+        return marks;
+    }
+
+    /// <summary>A rounded rectangle (a superellipse of power 4), the shape of a scute.</summary>
+    private static Vector2[] Plate(Vector2 centre, float rx, float ry, int points) =>
+        Enumerable.Range(0, points).Select(i =>
+        {
+            var a = i * MathF.Tau / points;
+            var c = MathF.Cos(a);
+            var s = MathF.Sin(a);
+            return centre + new Vector2(MathF.Sign(c) * MathF.Sqrt(MathF.Abs(c)) * rx, MathF.Sign(s) * MathF.Sqrt(MathF.Abs(s)) * ry);
+        }).ToArray();
 
     // Spots go over the upper three quarters of the body, scales and stripes along its back, as on the animals.
     private static bool OnTheBack(Vector2[] body, Vector2 centre, Marking kind)

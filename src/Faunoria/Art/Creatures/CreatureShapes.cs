@@ -6,7 +6,7 @@ namespace Faunoria.Art.Creatures;
 
 /// <summary>
 /// The shape generators of the creature pipeline. Each adds its vertices to the assembler with outward normals
-/// and returns its side-view silhouette (model-space points, of which only z and y count) for the page.
+/// and returns its silhouette as the page sees it (<see cref="Flat"/>: points in the page plane, (0, v, u)).
 /// </summary>
 internal static class CreatureShapes
 {
@@ -18,7 +18,7 @@ internal static class CreatureShapes
     /// A loft of ellipses along a centre line. Ring i sits at <paramref name="centre"/>(t) with half-sizes from
     /// <paramref name="size"/>(t), t in 0..1 over <paramref name="rings"/> rings; both ends are closed by rounded poles.
     /// </summary>
-    public static List<Vector3> Loft(MeshAssembler m, int rings, Func<float, Vector3> centre, Func<float, Vector3> tangent, Func<float, (float W, float H)> size, Func<float, float, Color> color, Func<float, BoneWeight> weight, int part)
+    public static List<Vector3> Loft(MeshAssembler m, int rings, Func<float, Vector3> centre, Func<float, Vector3> tangent, Func<float, (float W, float H)> size, Func<float, float, Color> color, Func<float, BoneWeight> weight, int part, CreaturePageView view = CreaturePageView.Side)
     {
         var top = new List<Vector3>();
         var bottom = new List<Vector3>();
@@ -46,8 +46,10 @@ internal static class CreatureShapes
                 m.Add(p, n, color(t, sin), bw, part);
             }
 
-            top.Add(c + (up * h));
-            bottom.Add(c - (up * h));
+            // From the side the silhouette is the rings' tops and bottoms, from above their left and right sides.
+            var edge = view == CreaturePageView.Top ? -Vec3.Right * w : up * h;
+            top.Add(Flat(view, c + edge));
+            bottom.Add(Flat(view, c - edge));
         }
 
         m.Grid(start, rings, BodySides);
@@ -58,16 +60,16 @@ internal static class CreatureShapes
         var nose = m.Add(centre(1f) + (tangent(1f) * (MathF.Min(w1, h1) * 0.8f)), tangent(1f), color(1f, 0f), weight(1f), part);
         m.Fan(nose, start + ((rings - 1) * BodySides), BodySides);
 
-        var outline = new List<Vector3> { m.Positions[tail] };
+        var outline = new List<Vector3> { Flat(view, m.Positions[tail]) };
         outline.AddRange(top);
-        outline.Add(m.Positions[nose]);
+        outline.Add(Flat(view, m.Positions[nose]));
         bottom.Reverse();
         outline.AddRange(bottom);
         return outline;
     }
 
     /// <summary>A tapered tube through the joints, its far end rounded; each segment skinned to its bone.</summary>
-    public static List<Vector3> Tube(MeshAssembler m, Vector3[] joints, float[] radii, int attachBone, int[] bones, Color color, int part)
+    public static List<Vector3> Tube(MeshAssembler m, Vector3[] joints, float[] radii, int attachBone, int[] bones, Color color, int part, CreaturePageView view = CreaturePageView.Side)
     {
         const int perSegment = 4;
         var segments = joints.Length - 1;
@@ -114,9 +116,9 @@ internal static class CreatureShapes
                 }
 
                 rings++;
-                var side = SideNormal(dir);
-                left.Add(c + (side * r));
-                right.Add(c - (side * r));
+                var side = ViewNormal(view, dir);
+                left.Add(Flat(view, c + (side * r)));
+                right.Add(Flat(view, c - (side * r)));
                 (lastAxisA, lastAxisB, lastCentre, lastDir, lastRadius) = (a, b, c, dir, r);
             }
         }
@@ -145,11 +147,11 @@ internal static class CreatureShapes
         m.Fan(top, start, TubeSides);
 
         var outline = new List<Vector3>(left);
-        var tipSide = SideNormal(lastDir);
+        var tipSide = ViewNormal(view, lastDir);
         for (var k = 1; k < 6; k++)
         {
             var ang = k / 6f * MathF.PI;
-            outline.Add(lastCentre + (tipSide * (lastRadius * MathF.Cos(ang))) + (lastDir * (lastRadius * MathF.Sin(ang))));
+            outline.Add(Flat(view, lastCentre + (tipSide * (lastRadius * MathF.Cos(ang))) + (lastDir * (lastRadius * MathF.Sin(ang)))));
         }
 
         right.Reverse();
@@ -158,7 +160,7 @@ internal static class CreatureShapes
     }
 
     /// <summary>An ellipsoid (or, with <paramref name="cone"/>, a rounded cone) from base to tip, rigid on one bone.</summary>
-    public static List<Vector3> Solid(MeshAssembler m, Vector3 from, Vector3 to, float radius, float flatten, Vector3 flattenAxis, bool cone, Color color, int bone, int part)
+    public static List<Vector3> Solid(MeshAssembler m, Vector3 from, Vector3 to, float radius, float flatten, Vector3 flattenAxis, bool cone, Color color, int bone, int part, CreaturePageView view = CreaturePageView.Side)
     {
         var axis = to - from;
         var length = axis.Length();
@@ -204,21 +206,21 @@ internal static class CreatureShapes
         var tipPole = m.Add(to, dir, color, bw, part);
         m.Fan(tipPole, start + ((rings - 1) * TubeSides), TubeSides);
 
-        // Side-view silhouette: the profile sampled on both sides of the axis in the ZY plane.
-        var side = SideNormal(dir);
+        // The silhouette: the profile sampled on both sides of the axis in the page's plane.
+        var side = ViewNormal(view, dir);
         var sideScale = MathF.Abs(Vector3.Dot(side, squash)) > 0.7f ? flatten : 1f;
-        var outline = new List<Vector3> { from };
+        var outline = new List<Vector3> { Flat(view, from) };
         var back = new List<Vector3>();
         for (var k = 1; k < 12; k++)
         {
             var t = k / 12f;
             var along = cone ? t * length : (1f - MathF.Cos(t * MathF.PI)) * 0.5f * length;
             var rad = (cone ? radius * (1f - t) : radius * MathF.Sin(t * MathF.PI)) * sideScale;
-            outline.Add(from + (dir * along) + (side * rad));
-            back.Add(from + (dir * along) - (side * rad));
+            outline.Add(Flat(view, from + (dir * along) + (side * rad)));
+            back.Add(Flat(view, from + (dir * along) - (side * rad)));
         }
 
-        outline.Add(to);
+        outline.Add(Flat(view, to));
         back.Reverse();
         outline.AddRange(back);
         return outline;
@@ -295,6 +297,32 @@ internal static class CreatureShapes
         var a = Vec3.Normalized(Vector3.Cross(dir, reference));
         var b = Vec3.Normalized(Vector3.Cross(dir, a));
         return (a, b);
+    }
+
+    /// <summary>
+    /// A model-space point (or direction) as the page sees it, in the page plane's slots (0, v, u): from the side
+    /// (0, y, z); from above (0, -x, z), the nose to the right and the left side up the page.
+    /// </summary>
+    public static Vector3 Flat(CreaturePageView view, Vector3 p) =>
+        view == CreaturePageView.Top ? new Vector3(0f, -p.X, p.Z) : new Vector3(0f, p.Y, p.Z);
+
+    /// <summary>The model-space perpendicular of a direction in the page's plane (what a silhouette offsets along).</summary>
+    public static Vector3 ViewNormal(CreaturePageView view, Vector3 dir)
+    {
+        if (view != CreaturePageView.Top)
+        {
+            return SideNormal(dir);
+        }
+
+        // Seen from above a part pointing straight down is a disc: any direction across it will do.
+        var flat = new Vector3(dir.X, 0f, dir.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            return Vec3.Right;
+        }
+
+        flat = Vector3.Normalize(flat);
+        return new Vector3(flat.Z, 0f, -flat.X);
     }
 
     /// <summary>The side-plane perpendicular of a direction (what the page outline offsets along).</summary>

@@ -4,7 +4,7 @@ using Faunoria.Art.Creatures;
 namespace Faunoria.Art.Pages;
 
 /// <summary>
-/// The page animals drawn from the creatures' own side-view outlines, so the printed page matches the 3D body
+/// The page animals drawn from the creatures' own outlines (from the side, or from above for a flat animal), so the printed page matches the 3D body
 /// that wears it as a skin. Animals without a creature model (or whose model fails to build) fall back to the
 /// simple drawings.
 /// </summary>
@@ -43,7 +43,7 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
 
         // Creature pages have v up; page drawings have y down.
         var outline = CreatureFactory.Model(name).Outline;
-        var shapes = outline.Where(s => s.Points.Length >= 3).Select(s => new PageShape(s.Points.Select(p => new Vector2(p.X, 1f - p.Y)).ToArray(), Solid: s.Name == "Pupil")).ToList();
+        var shapes = outline.Where(s => s.Points.Length >= 3).Select(s => new PageShape(s.Points.Select(p => new Vector2(p.X, 1f - p.Y)).ToArray(), Solid: s.Name.StartsWith("Pupil", StringComparison.Ordinal))).ToList();
         return shapes.Count > 0 ? shapes : _fallback.Shapes(animal);
     }
 }

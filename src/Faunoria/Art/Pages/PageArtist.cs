@@ -140,11 +140,30 @@ internal sealed class PageArtist
     private IReadOnlyList<(Vector2[] Points, bool Closed, bool Solid)> AnimalShapes(PageAnimal animal) =>
         _animals.Shapes(animal).Where(s => s.Points.Length >= 2).Select(s => (s.Points.Select(p => new Vector2(p.X, 1f - p.Y)).ToArray(), s.Closed, s.Solid)).ToArray();
 
+    // How far the paper around the animal reaches past its outline, in millimetres: wide enough to close the small
+    // gaps between its parts (neck and chest, leg and belly), so no hill or tree line of the habitat runs through the
+    // animal or between its parts, as no colouring book draws them.
+    private const float ClearanceMm = 2.4f;
+
     private static void DrawAnimal(SKCanvas canvas, IReadOnlyList<(Vector2[] Points, bool Closed, bool Solid)> shapes, PagePlacement placement, SKPaint ink, SKPaint paper, SKPaint solid)
     {
-        foreach (var (points, closed, isSolid) in shapes)
+        var paths = shapes.Select(s => PageCurves.Through(s.Points.Select(p => placement.ToSheet(p)).Select(p => new SKPoint(p.X, p.Y)).ToArray(), s.Closed)).ToArray();
+        using var clearance = paper.Clone();
+        clearance.Style = SKPaintStyle.StrokeAndFill;
+        clearance.StrokeWidth = 2f * ClearanceMm;
+        clearance.StrokeJoin = SKStrokeJoin.Round;
+        for (var i = 0; i < shapes.Count; i++)
         {
-            using var path = PageCurves.Through(points.Select(p => placement.ToSheet(p)).Select(p => new SKPoint(p.X, p.Y)).ToArray(), closed);
+            if (shapes[i].Closed)
+            {
+                canvas.DrawPath(paths[i], clearance);
+            }
+        }
+
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var (_, closed, isSolid) = shapes[i];
+            using var path = paths[i];
             if (closed)
             {
                 canvas.DrawPath(path, isSolid ? solid : paper);

@@ -24,7 +24,7 @@ public static class PageLayouts
         [BookPages.Diplo] = new(PageHabitat.Jungle, new PageSpot(24f, 58f, 186f, 182f, 0f, Mirrored: true), Horizon: 128f, SceneBottom: 200f, Variant: 3),
         [BookPages.Steg] = new(PageHabitat.Jungle, new PageSpot(26f, 88f, 180f, 180f, 2f), Horizon: 132f, SceneBottom: 196f, Variant: 4),
         [BookPages.CrabPage] = new(PageHabitat.Beach, new PageSpot(40f, 100f, 170f, 182f, 0f), Horizon: 112f, SceneBottom: 196f),
-        [BookPages.CrocodilePage] = new(PageHabitat.River, new PageSpot(24f, 124f, 186f, 176f, 5f), Horizon: 96f, SceneBottom: 200f),
+        [BookPages.CrocodilePage] = new(PageHabitat.River, new PageSpot(22f, 100f, 188f, 196f, 14f), Horizon: 96f, SceneBottom: 200f),
         [BookPages.BiteDinoPage] = new(PageHabitat.Jungle, new PageSpot(28f, 64f, 176f, 182f, -6f, Mirrored: true), Horizon: 156f, SceneBottom: 198f, Variant: 5),
         [BookPages.OrcaPage] = new(PageHabitat.Sea, new PageSpot(26f, 72f, 184f, 168f, 22f), Horizon: 104f, SceneBottom: 198f),
         [BookPages.SealsPage] = new(PageHabitat.Shore, new PageSpot(28f, 128f, 160f, 172f, 3f), Horizon: 98f, SceneBottom: 194f) { Companion = new PageSpot(118f, 96f, 184f, 116f, -12f, Mirrored: true) },

@@ -14,7 +14,8 @@ namespace Faunoria.Creatures.Components;
 /// A wall walker on the keyboard: "Horizontal" turns it, "Vertical" walks it, its up axis eases onto the surface
 /// below (world up with none), and it is pulled by its own gravity along its own down axis. "Jump" with a surface
 /// ahead within <see cref="jumpRange"/> makes a one-second leap onto that surface (the body kinematic meanwhile),
-/// else, on the ground, a hop along its up axis.
+/// else, on the ground, a hop along its up axis, no higher than the space above it. Sizes are the box's in world
+/// units.
 /// </summary>
 public sealed class QM_CharController : Behaviour
 {
@@ -53,6 +54,8 @@ public sealed class QM_CharController : Behaviour
 
     private Rigidbody? _body;
     private float _distGround;
+    private float _halfWidth;
+    private float _halfLength;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -68,7 +71,11 @@ public sealed class QM_CharController : Behaviour
         _body.Constraints = RigidbodyConstraints.FreezeRotation;
         _body.UseGravity = false;
         myNormal = Transform.Up;
-        _distGround = (boxCollider.Size.Y / 2f) - boxCollider.Center.Y;
+        // In world units: the box's size is in the object's own, and the walkers are scaled boxes.
+        var scale = Transform.LossyScale;
+        _distGround = ((boxCollider.Size.Y / 2f) - boxCollider.Center.Y) * MathF.Abs(scale.Y);
+        _halfLength = ((boxCollider.Size.Z / 2f) + MathF.Abs(boxCollider.Center.Z)) * MathF.Abs(scale.Z);
+        _halfWidth = MathF.Max(boxCollider.Size.X * MathF.Abs(scale.X), boxCollider.Size.Z * MathF.Abs(scale.Z)) / 2f;
     }
 
     /// <inheritdoc />
@@ -99,7 +106,7 @@ public sealed class QM_CharController : Behaviour
 
             if (isGrounded)
             {
-                body.Velocity += jumpSpeed * myNormal;
+                body.Velocity += HopSpeed() * myNormal;
             }
         }
 
@@ -120,7 +127,60 @@ public sealed class QM_CharController : Behaviour
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, standing, Mathf.Clamp01(lerpSpeed * dt));
         }
 
-        Transform.Translate(new Vector3(0f, 0f, InputApi.GetAxis("Vertical") * moveSpeed * dt));
+        Transform.Translate(new Vector3(0f, 0f, WalkStep(InputApi.GetAxis("Vertical") * moveSpeed * dt)));
+    }
+
+    // The step moves the transform, past the physics: cut short at a surface ahead (or behind), or the walker
+    // walks into a wall and is thrown out of it, often on the far side.
+    private float WalkStep(float step)
+    {
+        if (step == 0f)
+        {
+            return 0f;
+        }
+
+        var direction = step > 0f ? Transform.Forward : -Transform.Forward;
+        if (Cast(Transform.Position, direction, _halfLength + MathF.Abs(step) + 0.05f, out var ahead))
+        {
+            var free = MathF.Max(0f, ahead.Distance - _halfLength - 0.05f);
+            return MathF.Sign(step) * MathF.Min(MathF.Abs(step), free);
+        }
+
+        return step;
+    }
+
+    // The hop's speed, cut so that its top stays clear of whatever is above the walker: a full hop off a wall
+    // crossed the room in a few frames, fast enough to pass through the wall opposite, and left a room open at
+    // the front altogether.
+    private float HopSpeed()
+    {
+        var peak = jumpSpeed * jumpSpeed / (2f * MathF.Max(gravity, 1e-3f));
+        var room = MathF.Min(peak, jumpRange);
+        if (Cast(Transform.Position, myNormal, room + _distGround, out var above))
+        {
+            room = MathF.Max(0f, above.Distance - (2f * _distGround) - 0.05f);
+        }
+
+        return room >= peak ? jumpSpeed : MathF.Sqrt(2f * gravity * room);
+    }
+
+    // Where a leap onto a surface lands: off the surface by the body's height, and moved clear of any other
+    // surface beside the spot (in a corner the spot lies against the wall next to it, and a body put inside a
+    // wall is thrown out by the physics).
+    private Vector3 LandingSpot(Vector3 point, Vector3 normal, Quaternion standing)
+    {
+        var spot = point + (normal * (_distGround + 0.5f));
+        var clearance = _halfWidth + 0.05f;
+        Span<Vector3> sides = [Vector3.Transform(Vector3.UnitX, standing), Vector3.Transform(-Vector3.UnitX, standing), Vector3.Transform(Vector3.UnitZ, standing), Vector3.Transform(-Vector3.UnitZ, standing)];
+        foreach (var side in sides)
+        {
+            if (Cast(spot, side, clearance, out var beside))
+            {
+                spot -= side * (clearance - beside.Distance);
+            }
+        }
+
+        return spot;
     }
 
     // A ray that does not stop on the walker's own box.
@@ -153,9 +213,9 @@ public sealed class QM_CharController : Behaviour
         _body!.IsKinematic = true;
         var fromPosition = Transform.Position;
         var fromRotation = Transform.Rotation;
-        var toPosition = point + (normal * (_distGround + 0.5f));
         var forward = Vector3.Cross(Transform.Right, normal);
         var toRotation = forward.LengthSquared() > 1e-8f ? Quat.LookRotation(Vector3.Normalize(forward), normal) : fromRotation;
+        var toPosition = LandingSpot(point, normal, toRotation);
         for (var t = 0f; t < 1f;)
         {
             t = MathF.Min(1f, t + Time.DeltaTime);
@@ -167,7 +227,9 @@ public sealed class QM_CharController : Behaviour
         myNormal = normal;
         if (_body.IsAlive)
         {
+            // It lands at rest: what it carried into the leap would throw it off the new surface.
             _body.IsKinematic = false;
+            _body.Velocity = Vector3.Zero;
         }
 
         jumping = false;

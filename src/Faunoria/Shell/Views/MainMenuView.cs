@@ -48,7 +48,7 @@ public static class MainMenuView
     public static void Build(mainMenuController menu, mainControllerCaptcha gate, HelpManager help, IReadOnlyList<(string Scene, string TextKey)> sections)
     {
         var root = ShellUi.Root("Main Menu UI");
-        var centre = ShellUi.MenuScreen(root, "menu_title", 96f, 250f, bands: false);
+        var centre = ShellUi.MenuScreen(root, "menu_title", 96f, 250f, bands: false, contentWidth: (sections.Count * 380f) - 40f);
 
         Color[] colours = [AppPalette.Orange, AppPalette.Fern, AppPalette.Raspberry];
         for (var i = 0; i < sections.Count; i++)

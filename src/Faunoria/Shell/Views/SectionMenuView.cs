@@ -11,7 +11,7 @@ public static class SectionMenuView
     /// <summary>Builds the widgets; <paramref name="choose"/> receives the scene a button names.</summary>
     public static void Build(string titleKey, IReadOnlyList<(string Scene, string TextKey)> choices, Action<string> choose)
     {
-        var centre = ShellUi.MenuScreen(ShellUi.Root("Section UI"), titleKey, 72f, 240f, bands: false);
+        var centre = ShellUi.MenuScreen(ShellUi.Root("Section UI"), titleKey, 72f, 240f, bands: false, contentWidth: (choices.Count * 380f) - 40f);
         var colours = new[] { AppPalette.Orange, AppPalette.Fern, AppPalette.Raspberry, AppPalette.Sea };
         var first = -(choices.Count - 1) * 190f;
         for (var i = 0; i < choices.Count; i++)

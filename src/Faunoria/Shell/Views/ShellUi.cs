@@ -48,9 +48,10 @@ public static class ShellUi
     /// <summary>
     /// A menu screen on <paramref name="root"/>: the title in orange above the centre on the fading content panel,
     /// over the sky and a meadow band, unless <paramref name="bands"/> is false because the scene shows a meadow of
-    /// its own behind the UI. Returns the centre the menu's buttons are placed around.
+    /// its own behind the UI. Returns the centre the menu's buttons are placed around; when <paramref name="contentWidth"/>
+    /// is given, the centre shrinks to keep that width on a narrow screen.
     /// </summary>
-    public static Transform MenuScreen(UiRoot root, string titleKey, float titleSize, float titleY, bool bands = true)
+    public static Transform MenuScreen(UiRoot root, string titleKey, float titleSize, float titleY, bool bands = true, float contentWidth = 0f)
     {
         var content = FadingContent(root);
         if (bands)
@@ -60,6 +61,11 @@ public static class ShellUi
         }
 
         var centre = UiMake.Centre(content);
+        if (contentWidth > 0f)
+        {
+            centre.GameObject.AddComponent<UiFitWidth>().ContentWidth = contentWidth;
+        }
+
         Label(centre, Text(titleKey), titleSize, AppPalette.Orange, new Vector2(0f, titleY));
         return centre;
     }

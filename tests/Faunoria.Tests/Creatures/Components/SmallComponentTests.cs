@@ -4,7 +4,9 @@ using Faunoria.Creatures.Components;
 using Faunoria.Engine.Animation;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
+using Faunoria.Engine.Input;
 using Faunoria.Engine.Maths;
+using Faunoria.Engine.Physics;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
@@ -229,7 +231,7 @@ public sealed class SmallComponentTests : IDisposable
         var panel = new GameObject("Panel").AddComponent<UIPanel>();
         panel.Alpha = 0.3f;
         panel.GameObject.AddComponent<AlphaEnabler>();
-        var ar = new GameObject("AR Camera").AddComponent<Camera>();
+        var ar = new GameObject("ARCamera").AddComponent<Camera>();
         ar.FieldOfView = 41f;
         ar.NearClipPlane = 0.05f;
         ar.FarClipPlane = 3000f;
@@ -291,6 +293,74 @@ public sealed class SmallComponentTests : IDisposable
         {
             Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains($"'{name}'", StringComparison.Ordinal));
         }
+    }
+
+    // The check scene's box room: floor top at y 0.1, ceiling at 3, walls' inner faces at x ±3.5 and z ±2.
+    public static TheoryData<string, Vector3, float, bool> Corners => new()
+    {
+        { "facing into the back left corner", new Vector3(-3.0f, 0.45f, 1.5f), -45f, false },
+        { "facing into the back right corner", new Vector3(3.0f, 0.45f, 1.5f), 45f, false },
+        { "pressed into the corner, facing the side wall", new Vector3(-3.15f, 0.45f, 1.65f), -90f, false },
+        { "pressed into the corner, facing the back wall", new Vector3(-3.15f, 0.45f, 1.65f), 0f, false },
+        { "beside the corner, facing along the back wall", new Vector3(-2.5f, 0.45f, 1.65f), -80f, false },
+        { "in the front corner, facing out", new Vector3(-3.15f, 0.45f, -1.65f), 180f, false },
+        { "walking into the back left corner", new Vector3(-2.5f, 0.45f, 1.0f), -45f, true },
+        { "walking up the back wall", new Vector3(0f, 0.45f, 1.65f), 0f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void TheWallWalkerLeapingAndHoppingInACornerStaysInTheRoom(string name, Vector3 start, float heading, bool walking)
+    {
+        PhysicsWorld.For(_world.Runtime);
+        RoomBlock("Floor", new Vector3(0f, 0.05f, 0f), new Vector3(7f, 0.1f, 4f));
+        RoomBlock("Ceiling", new Vector3(0f, 3.05f, 0f), new Vector3(7.2f, 0.1f, 4.2f));
+        RoomBlock("Back", new Vector3(0f, 1.5f, 2.05f), new Vector3(7f, 3f, 0.1f));
+        RoomBlock("Front", new Vector3(0f, 1.5f, -2.05f), new Vector3(7f, 3f, 0.1f));
+        RoomBlock("Left", new Vector3(-3.55f, 1.5f, 0f), new Vector3(0.1f, 3f, 4.2f));
+        RoomBlock("Right", new Vector3(3.55f, 1.5f, 0f), new Vector3(0.1f, 3f, 4.2f));
+        var walker = new GameObject("Wall Walker");
+        walker.SetActive(false);
+        walker.Transform.Position = start;
+        walker.Transform.LocalEulerAngles = new Vector3(0f, heading, 0f);
+        walker.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.8f);
+        var box = walker.AddComponent<BoxCollider>();
+        walker.AddComponent<Rigidbody>().Mass = 1f;
+        var controller = walker.AddComponent<QM_CharController>();
+        controller.boxCollider = box;
+        walker.SetActive(true);
+
+        Seconds(0.5f);
+        if (walking)
+        {
+            _world.Taps.SetKey(_world.Taps.Now + 1, Key.Up, true);
+        }
+
+        for (var press = 0; press < 4; press++)
+        {
+            _world.Taps.PressKey(_world.Taps.Now + 1, Key.Space, 2);
+            for (var f = 0; f < 2 * 128; f++)
+            {
+                _world.Step();
+                var p = walker.Transform.Position;
+                Assert.True(
+                    p.X is > -3.5f and < 3.5f && p.Z is > -2f and < 2f && p.Y is > 0.1f and < 3f,
+                    $"{name}: press {press + 1}, {f} frames on, the walker is at {p}, out of the room");
+            }
+        }
+
+        _world.Taps.SetKey(_world.Taps.Now + 1, Key.Up, false);
+        Seconds(1f);
+        Assert.False(controller.jumping);
+        Assert.True(controller.isGrounded, $"{name}: the walker should end on a surface, it is at {walker.Transform.Position}");
+    }
+
+    private static void RoomBlock(string name, Vector3 position, Vector3 size)
+    {
+        var block = new GameObject(name);
+        block.Transform.Position = position;
+        block.Transform.LocalScale = size;
+        block.AddComponent<BoxCollider>();
     }
 
     private static MeshRenderer Child(GameObject parent, string name, Material material)
