@@ -86,6 +86,9 @@ public sealed class InputState
     /// <summary>True while the window has the focus.</summary>
     public bool Focused { get; private set; } = true;
 
+    /// <summary>Raised in the input phase of the frame in which the window got the focus back (the app resumed).</summary>
+    public event Action? FocusRegained;
+
     /// <summary>The window's width in pixels.</summary>
     public int ScreenWidth { get; private set; }
 
@@ -214,6 +217,17 @@ public sealed class InputState
 
         Focused = focused;
         _wasFocused = focused;
+        if (regained && FocusRegained is { } handler)
+        {
+            try
+            {
+                handler();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"A focus handler threw: {ex}");
+            }
+        }
     }
 
     // False when the source threw: the frame then reads as unfocused, so everything held is released.

@@ -20,6 +20,21 @@ public sealed partial class Texture2D
         return PngEncoder.Encode(ToTopFirstBytes(channels), Width, Height, channels);
     }
 
+    /// <summary>
+    /// Encodes the texture as PNG, as <see cref="EncodeToPng"/> does, on a worker thread. The pixels are copied on
+    /// the calling thread before this returns, so the texture may be changed or disposed at once; only the
+    /// compression runs on the worker. A disposed texture throws here, on the caller's thread.
+    /// </summary>
+    public Task<byte[]> EncodeToPngAsync()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var channels = Format == TextureFormat.Rgb24 ? 3 : 4;
+        var data = ToTopFirstBytes(channels);
+        int width = Width;
+        int height = Height;
+        return Task.Run(() => PngEncoder.Encode(data, width, height, channels));
+    }
+
     /// <summary>Encodes the texture as JPEG (alpha dropped); quality is clamped to 1..100.</summary>
     public byte[] EncodeToJpg(int quality = 75)
     {

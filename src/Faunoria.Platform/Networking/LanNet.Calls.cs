@@ -55,6 +55,9 @@ public sealed partial class LanNet
     /// <summary>Forgets a networked object (it was destroyed here).</summary>
     public void UnregisterObject(int objectId) => _objects.Remove(objectId);
 
+    /// <summary>The call table registered for <paramref name="objectId"/>, or null.</summary>
+    public LanCalls? ObjectCalls(int objectId) => _objects.TryGetValue(objectId, out var entry) ? entry.Calls : null;
+
     /// <summary>True while <paramref name="objectId"/> is registered.</summary>
     public bool HasObject(int objectId) => _objects.ContainsKey(objectId);
 

@@ -6,6 +6,7 @@ using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Timing;
 using Faunoria.Engine.Ui;
+using Faunoria.Platform.Networking;
 
 namespace Faunoria.Battle;
 
@@ -61,10 +62,12 @@ public class HealthSlider : Behaviour
     }
 
     /// <summary>Whether this device hosts the match (always outside a network match).</summary>
-    protected virtual bool DeviceHosts => true;
+    protected virtual bool DeviceHosts => LanService.Current?.Net is { IsInChannel: true } net ? net.IsHosting : true;
 
-    /// <summary>Whether this device owns the character: its player drives it here.</summary>
-    protected virtual bool OwnedHere => character?.brain is CharacterBrain { IsPlayerDrivenHere: true };
+    /// <summary>Whether this device owns the character: in a match, its network owner; else its player drives it here.</summary>
+    protected virtual bool OwnedHere => character?.GetComponent<LanObject>() is { InChannel: true } identity
+        ? identity.IsMine
+        : character?.brain is CharacterBrain { IsPlayerDrivenHere: true };
 
     /// <inheritdoc />
     protected override void Start()

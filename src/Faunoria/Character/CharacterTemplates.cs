@@ -71,13 +71,15 @@ public static class CharacterTemplates
 
     /// <summary>
     /// Builds the character of a template name (unknown names get the T. rex's creature) at the scale of its
-    /// numbers; <paramref name="brain"/> adds the brain (an <see cref="IdleBrain"/> when none is given). Call it
+    /// numbers; <paramref name="brain"/> adds the brain (an <see cref="IdleBrain"/> when none is given) and
+    /// <paramref name="rootMaker"/> the character root (a plain <see cref="Character"/> when none is given). Call it
     /// inside a batch (template instantiation is one) so the character is born with everything in place.
     /// <para>A <paramref name="climber"/> can climb a rock ledge: its body is a <see cref="MultiControlBehaviour"/>
     /// on the layer "Climber", and it carries a second, disabled animator with the climb
     /// (<see cref="ClimbAnimation"/>), handed to a <see cref="MultiControlBrain"/> with the model's "Root".</para>
     /// </summary>
-    public static GameObject Create(string template, Func<GameObject, AbstractBrain>? brain = null, bool climber = false)
+    public static GameObject Create(string template, Func<GameObject, AbstractBrain>? brain = null, bool climber = false,
+        Func<GameObject, Character>? rootMaker = null)
     {
         var creature = All.FirstOrDefault(t => t.Template == template).Creature ?? "Trex";
         var parameters = ParametersOf(template);
@@ -150,7 +152,7 @@ public static class CharacterTemplates
             fx.brain = fighter;
             fx.hitPool = HitPool(root, size);
         }
-        var character = root.AddComponent<Character>();
+        var character = rootMaker?.Invoke(root) ?? root.AddComponent<Character>();
         character.param = parameters;
         character.body = body;
         character.brain = mind;

@@ -29,5 +29,6 @@ public static class KnownSettings
         PicturesGallery.FolderSetting,
         .. AnalyticsSettings.Names,
         .. LanOptions.SettingNames,
+        .. Battle.SoloOptions.SettingNames,
     ];
 }

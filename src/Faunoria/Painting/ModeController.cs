@@ -1,3 +1,4 @@
+using System.Collections;
 using Faunoria.Art.Creatures;
 using Faunoria.Engine.Core;
 using Faunoria.Engine.Logging;
@@ -45,6 +46,7 @@ public sealed class ModeController : Behaviour
     public TexturePainter? painter;
 
     private Texture2D? _skin;
+    private Task<uint[]>? _dressing;
 
     /// <summary>Raised when a walk-mode slot press finds unsaved colouring: the view asks before loading.</summary>
     public event Action<string>? LoadNeedsConfirmation;
@@ -128,6 +130,9 @@ public sealed class ModeController : Behaviour
 
         SwapMods();
     }
+
+    /// <summary>True while the painted skin is being worked out (it is worn once ready).</summary>
+    public bool IsDressing => _dressing is not null;
 
     /// <summary>The walking body takes its normal mesh and material back; the reset button hides.</summary>
     public void ResetBodies()
@@ -228,6 +233,12 @@ public sealed class ModeController : Behaviour
 
     private void SetResetButton(bool shown) => resetButton?.SetActive(shown);
 
+    /// <summary>
+    /// Dresses the painted material in the bake's skin. The skin is worked out on a worker and uploaded once when
+    /// it is ready, a few frames later, so a save or the mode button never holds the frame up for it; until then
+    /// the material keeps the skin it had (the plain skin the first time). A newer dressing supersedes an older
+    /// one still running.
+    /// </summary>
     private void RefreshSkin(Material paintMat)
     {
         if (Painter()?.BakedTexture is not { IsDisposed: false } baked)
@@ -235,11 +246,45 @@ public sealed class ModeController : Behaviour
             return;
         }
 
+        if (paintMat.MainTexture is null && _bodyProperties.WalkMat?.MainTexture is { } plain)
+        {
+            paintMat.MainTexture = plain;
+        }
+
         // The body wears the page with its lines taken out and its colours carried past the outline.
-        var skin = CreatureSkin.FromPage(CreatureFactory.Model(Painter()!.getDino().ToString()), baked, "Painted skin");
-        Texture2D? old = _skin;
-        _skin = skin;
-        paintMat.MainTexture = skin;
-        old?.Dispose();
+        Task<uint[]> job = CreatureSkin.PixelsFromPageAsync(CreatureFactory.Model(Painter()!.getDino().ToString()), baked);
+        _dressing = job;
+        // Run by the painter: this controller's object is put away in walk mode, which would stop its routines.
+        Painter()!.StartRoutine(WearSkin(job, paintMat, baked.Width, baked.Height));
+    }
+
+    private IEnumerator WearSkin(Task<uint[]> job, Material paintMat, int width, int height)
+    {
+        while (!job.IsCompleted)
+        {
+            yield return null;
+        }
+
+        if (!IsAlive || !ReferenceEquals(job, _dressing))
+        {
+            yield break;
+        }
+
+        _dressing = null;
+        if (!job.IsCompletedSuccessfully)
+        {
+            Log.Warning($"ModeController: the painted skin could not be made ({job.Exception?.GetBaseException().Message}); the walker keeps the skin it wears.");
+            yield break;
+        }
+
+        if (_skin is null || _skin.IsDisposed || _skin.Width != width || _skin.Height != height)
+        {
+            _skin?.Dispose();
+            _skin = new Texture2D(width, height, TextureFormat.Rgba32, "Painted skin");
+        }
+
+        _skin.SetPixels32(job.Result);
+        _skin.Apply();
+        paintMat.MainTexture = _skin;
     }
 }

@@ -68,31 +68,55 @@ public static class SlotFiles
     /// </summary>
     public static bool Write(Texture2D? image, string? path, string what)
     {
-        if (path is null || image is null || image.IsDisposed)
+        if (!CanWrite(image, path, what))
         {
-            Log.Error($"{what}: nothing was saved (no valid slot name or no image).");
             return false;
         }
 
         byte[] png;
         try
         {
-            png = image.EncodeToPng();
+            png = image!.EncodeToPng();
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
         {
-            Log.Error($"Slot file {path}: the picture could not be encoded ({ex.Message}); the old file is kept.");
-            return false;
+            return EncodeFailed(path!, ex);
         }
 
-        if (!AtomicFile.WriteAllBytes(path, png))
+        return Commit(png, path!);
+    }
+
+    /// <summary>
+    /// <see cref="Save"/> with the encoding and the write on a worker: the pixels are taken before this returns, so
+    /// the caller may change or dispose <paramref name="image"/> at once. The task's result is what
+    /// <see cref="Save"/> would have returned; it never faults.
+    /// </summary>
+    public static Task<bool> SaveAsync(Texture2D? image, Dinos dino, string? slot) =>
+        WriteAsync(image, PathOf(dino, slot), $"Slot \"{slot}\" of {dino}");
+
+    /// <summary><see cref="Write"/> with the encoding and the write on a worker (see <see cref="SaveAsync"/>).</summary>
+    public static Task<bool> WriteAsync(Texture2D? image, string? path, string what)
+    {
+        if (!CanWrite(image, path, what))
         {
-            Log.Error($"Slot file {path} could not be written; the old file is kept.");
-            return false;
+            return Task.FromResult(false);
         }
 
-        Log.Info($"Saved the picture to {path}");
-        return true;
+        Task<byte[]> encode;
+        try
+        {
+            encode = image!.EncodeToPngAsync();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
+        {
+            return Task.FromResult(EncodeFailed(path!, ex));
+        }
+
+        return encode.ContinueWith(
+            done => done.IsCompletedSuccessfully ? Commit(done.Result, path!) : EncodeFailed(path!, done.Exception?.GetBaseException()),
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
     }
 
     /// <summary>
@@ -127,6 +151,35 @@ public static class SlotFiles
         }
 
         return texture;
+    }
+
+    private static bool CanWrite(Texture2D? image, string? path, string what)
+    {
+        if (path is null || image is null || image.IsDisposed)
+        {
+            Log.Error($"{what}: nothing was saved (no valid slot name or no image).");
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool EncodeFailed(string path, Exception? ex)
+    {
+        Log.Error($"Slot file {path}: the picture could not be encoded ({ex?.Message}); the old file is kept.");
+        return false;
+    }
+
+    private static bool Commit(byte[] png, string path)
+    {
+        if (!AtomicFile.WriteAllBytes(path, png))
+        {
+            Log.Error($"Slot file {path} could not be written; the old file is kept.");
+            return false;
+        }
+
+        Log.Info($"Saved the picture to {path}");
+        return true;
     }
 
     private static bool IsSafe(string? part) =>

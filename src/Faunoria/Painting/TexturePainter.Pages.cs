@@ -5,6 +5,8 @@ using Faunoria.Engine.Logging;
 using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Routines;
+using Faunoria.Engine.Timing;
+using Faunoria.Foundation;
 
 namespace Faunoria.Painting;
 
@@ -60,22 +62,76 @@ public sealed partial class TexturePainter
     public bool SaveTextureOnClick(GameObject? slot) => SaveTextureOnClick(slot?.Name);
 
     /// <summary>
-    /// Bakes, then saves the page to the slot file of the current dinosaur. Returns false when the file was not
-    /// written: the old file is kept, the change stays marked, and <see cref="SaveFailed"/> tells the view.
+    /// Bakes, then saves the page to the slot file of the current dinosaur. The file is encoded and written on a
+    /// worker, so the frame is not held up: the thumbnails follow once it is written. Returns false, and starts
+    /// nothing, when the slot name is refused (logged, <see cref="SaveFailed"/>) or while another save is still
+    /// running (one save at a time; that press is ignored). A write that fails later keeps the old file, marks the
+    /// page changed again and tells the view through <see cref="SaveFailed"/>.
     /// </summary>
     public bool SaveTextureOnClick(string? slot)
     {
+        if (IsSaving)
+        {
+            Log.Info($"TexturePainter: slot \"{slot}\" pressed while a save is still running; the press is ignored.");
+            return false;
+        }
+
         Texture2D image = PageCanvas.Compose(ActivePage(), "Slot image");
         SaveTexture();
-        if (!SlotFiles.Save(image, _dino, slot))
+        Dinos dino = _dino;
+        Task<bool> write = SlotFiles.SaveAsync(image, dino, slot);
+        if (write.IsCompleted && !write.Result)
         {
             image.Dispose();
             SaveFailed?.Invoke(slot ?? "");
             return false;
         }
 
-        // The thumbnails show the page just written without decoding the file again.
-        if (SlotPictures.Find() is { } pictures && SlotFiles.PathOf(_dino, slot) is { } path)
+        _save = write;
+        StartRoutine(FinishSave(write, image, dino, slot ?? ""));
+        StartRoutine(WaitToLoad());
+        return true;
+    }
+
+    /// <summary>True while a page save is being encoded or written.</summary>
+    public bool IsSaving => _save is { IsCompleted: false };
+
+    /// <summary>How long a save runs before the "saving" card shows, in seconds.</summary>
+    public const float SavingCardDelay = 0.2f;
+
+    /// <summary>
+    /// Waits for a save's write, with the "saving" card up while it takes longer than <see cref="SavingCardDelay"/>;
+    /// then the thumbnails take the page just written (no decode), or the failure is told.
+    /// </summary>
+    private IEnumerator FinishSave(Task<bool> write, Texture2D image, Dinos dino, string slot)
+    {
+        float cardAt = Time.RealTime + SavingCardDelay;
+        bool card = false;
+        while (!write.IsCompleted)
+        {
+            if (!card && Time.RealTime >= cardAt)
+            {
+                ActivityDialog.ShowActivity("", PaintTexts.Get("saving"));
+                card = true;
+            }
+
+            yield return null;
+        }
+
+        if (card)
+        {
+            ActivityDialog.HideActivity();
+        }
+
+        if (!write.Result)
+        {
+            image.Dispose();
+            HasChanged = true;
+            SaveFailed?.Invoke(slot);
+            yield break;
+        }
+
+        if (SlotPictures.Find() is { } pictures && SlotFiles.PathOf(dino, slot) is { } path)
         {
             pictures.Put(path, image, PageImages.PageSize);
         }
@@ -84,9 +140,7 @@ public sealed partial class TexturePainter
             image.Dispose();
         }
 
-        StartRoutine(WaitToLoad());
         SlotsChanged?.Invoke();
-        return true;
     }
 
     /// <summary>Loads the slot's file into the active page.</summary>

@@ -75,6 +75,7 @@ public sealed partial class TexturePainter : SceneSingleton<TexturePainter>
     private Vector2? _prevPos;
     private SetTexture? _paintLayer;
     private Texture2D? _bake;
+    private Task<bool>? _save;
     private Texture2D? _pendingSnapshot;
     private bool _strokeChanged;
     private bool _reportedNoLayer;

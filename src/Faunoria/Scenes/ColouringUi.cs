@@ -84,7 +84,8 @@ public static class ColouringUi
         for (int i = 0; i < 3; i++)
         {
             string slot = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            SlotButton<LoadScript>(bottom, "Walk slot " + slot, slot, new Vector2(70f + (i * 100f), 70f), 88f, () => mode.LoadTexture(slot));
+            LoadScript? walkSlot = null;
+            walkSlot = SlotButton<LoadScript>(bottom, "Walk slot " + slot, slot, new Vector2(70f + (i * 100f), 70f), 88f, () => WearSlot(mode, walkSlot, slot));
         }
 
         if (pictures is not null)
@@ -104,6 +105,25 @@ public static class ColouringUi
         mode.PaintUI = paintUi;
         mode.WalkUI = walkUi;
         return root;
+    }
+
+    /// <summary>
+    /// A walk-mode slot press: the mode controller's rules for it (the first press loads the slot into the page;
+    /// every press dresses the walking dinosaur and flips the mode), then the slot's page goes on the painted
+    /// material through the thumbnail. Only when the slot holds a page (the empty-slot card is no skin) and the
+    /// walking body wears that material: the plain skin's material is shared and must keep its own texture.
+    /// </summary>
+    private static void WearSlot(ModeController mode, LoadScript? thumbnail, string slot)
+    {
+        mode.LoadTexture(slot);
+        BodyProperties bodies = mode._bodyProperties;
+        if (thumbnail is null || thumbnail.ShowsEmpty || bodies.WalkBody is not { } body || bodies.PaintMat is null || !ReferenceEquals(body.SharedMaterial, bodies.PaintMat))
+        {
+            return;
+        }
+
+        thumbnail.model = body;
+        thumbnail.LoadTexture(thumbnail.GameObject);
     }
 
     /// <summary>A palette: its wheel (turned by a drag, tagged "Colours"), twelve swatches and the current-colour dot.</summary>

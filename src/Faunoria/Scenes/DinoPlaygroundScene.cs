@@ -67,7 +67,8 @@ public static class DinoPlaygroundScene
     }
 
     // Low walls round the page, on the characters' own layer so they stop the bodies; nothing draws them.
-    private static void Walls()
+    /// <summary>Low invisible walls round the poster page that keep the dinosaurs on it.</summary>
+    public static void Walls()
     {
         var half = PageSize / 2f;
         const float Thick = 0.02f;

@@ -23,7 +23,7 @@ public static class MainMenuScene
         new Dictionary<string, (string, (string, string)[])>
         {
             [ShellScenes.ArMenu] = ("section_ar", [("ARLoader", "section_start"), (ServerMenuScene.Name, "section_two")]),
-            [ShellScenes.SinglePlayerMenu] = ("section_single", [("ARLoader", "section_start")]),
+            [ShellScenes.SinglePlayerMenu] = ("section_single", [(SoloBattleScene.Name, "section_start")]),
             [ShellScenes.SelectMenu] = ("section_select", [(ColouringScene.Name, "section_colour"), ("ARLoader", "menu_ar")]),
         };
 

@@ -31,6 +31,8 @@ public static class SceneCatalogue
         runtime.Scenes.Register(BiteDinoPageScene.Name, BiteDinoPageScene.Build);
         runtime.Scenes.Register(OrcaPageScene.Name, OrcaPageScene.Build);
         runtime.Scenes.Register(SealsPageScene.Name, SealsPageScene.Build);
+        runtime.Scenes.Register(DolphinPageScene.Name, DolphinPageScene.Build);
+        runtime.Scenes.Register(TigerPageScene.Name, TigerPageScene.Build);
         runtime.Scenes.Register(MeerkatsPageScene.Name, MeerkatsPageScene.Build);
         runtime.Scenes.Register(CoralReefPageScene.Name, CoralReefPageScene.Build);
         runtime.Scenes.Register(AquariumPageScene.Name, AquariumPageScene.Build);
@@ -38,6 +40,8 @@ public static class SceneCatalogue
         runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         runtime.Scenes.Register(CharacterCheckScene.Name, CharacterCheckScene.Build);
         runtime.Scenes.Register(DinoPlaygroundScene.Name, DinoPlaygroundScene.Build);
+        runtime.Scenes.Register(SoloBattleScene.Name, SoloBattleScene.Build);
+        MatchScene.Register(runtime);
         ServerMenuScene.Register(runtime);
 
         // Last: a page scene registered above (a creature or colouring scene by the page's name) wins over the

@@ -43,7 +43,10 @@ public static class ServerMenuScene
         }
 
         runtime.Scenes.Register(Name, Build);
-        runtime.Scenes.Register(RoomScene, BuildRoom);
+        if (!runtime.Scenes.Exists(RoomScene))
+        {
+            runtime.Scenes.Register(RoomScene, BuildRoom);
+        }
     }
 
     /// <summary>Builds "2_ServerMenu".</summary>

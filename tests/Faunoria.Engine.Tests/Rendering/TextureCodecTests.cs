@@ -77,6 +77,21 @@ public sealed class TextureCodecTests
     }
 
     [Fact]
+    public async Task AWorkerEncodingTakesThePixelsAsTheyWereWhenAsked()
+    {
+        var source = Texture2DTests.Numbered(64, 48);
+        byte[] expected = source.EncodeToPng();
+
+        Task<byte[]> encoding = source.EncodeToPngAsync();
+        source.Fill(Color.Black); // changed and gone at once: the worker has its own copy
+        source.Dispose();
+
+        Assert.Equal(expected, await encoding);
+        // A disposed texture is refused on the caller's thread, not later on the worker.
+        Assert.Throws<ObjectDisposedException>(() => { _ = source.EncodeToPngAsync(); });
+    }
+
+    [Fact]
     public void FilesStoreTheTopRowFirst()
     {
         // Bottom-left red, top-right blue: in the file the first row is the top one.

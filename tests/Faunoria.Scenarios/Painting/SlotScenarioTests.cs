@@ -150,6 +150,7 @@ public sealed class SlotsDirector : Behaviour
         _timing = true;
         yield return Tap("Keep 1");
         yield return Frames(10);
+        yield return Saved();
         Report("save into an empty slot");
         string file = Path.Combine(DataFolderPath, "Trex1.png");
         Check(File.Exists(file), "Trex1.png was not written");
@@ -177,6 +178,7 @@ public sealed class SlotsDirector : Behaviour
         _timing = true;
         yield return Answer(0);
         yield return Frames(6);
+        yield return Saved();
         Report("save over a used slot after yes");
         Check(!File.ReadAllBytes(file).AsSpan().SequenceEqual(before), "yes did not save");
         Check(!ReferenceEquals(Thumb<LoadDefault>("1", "Keep 1").Shown, shownBefore), "the thumbnails did not follow the save");
@@ -189,6 +191,7 @@ public sealed class SlotsDirector : Behaviour
             _timing = true;
             yield return Tap("Keep " + slot);
             yield return Frames(6);
+            yield return Saved();
             Report($"save into slot {slot}");
             yield return Tap("Mode");
         }
@@ -329,6 +332,20 @@ public sealed class SlotsDirector : Behaviour
         {
             Failures.Add(failure);
         }
+    }
+
+    /// <summary>Waits for a page save and the walker's skin, both made on a worker, to be taken up.</summary>
+    private IEnumerator Saved()
+    {
+        float waited = 0f;
+        ModeController? mode = GameObject.FindObjectOfType<ModeController>(includeInactive: true);
+        while ((Painter.IsSaving || mode is { IsDressing: true }) && waited < 5f)
+        {
+            waited += Engine.Timing.Time.UnscaledDeltaTime;
+            yield return null;
+        }
+
+        yield return Frames(2);
     }
 
     private static IEnumerator Frames(int count)

@@ -90,7 +90,22 @@ public sealed class ColouringWorld : TestWorld
     }
 
     /// <summary>Runs the routines that wait for the end of the frame.</summary>
-    public void Settle() => Step(3);
+    /// <summary>
+    /// Lets a few frames pass and any work done on a worker (a page save's write, the walker's painted skin)
+    /// finish and be taken up.
+    /// </summary>
+    public void Settle()
+    {
+        Step(3);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while ((Painter.IsSaving || Mode.IsDressing) && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(2);
+            Step();
+        }
+
+        Step(3);
+    }
 
     public override void Dispose()
     {

@@ -87,7 +87,7 @@ public sealed class ConfirmationTableTests : IDisposable
                 break;
         }
 
-        _world.Step(6);
+        _world.Settle();
         Assert.Equal(0, _world.Dialogs.OpenAlertCount);
         var ran = warning switch
         {

@@ -105,7 +105,7 @@ public sealed class ModeAndWheelTests : IDisposable
         BodyProperties bodies = _world.Mode._bodyProperties;
         _world.Drag(new Vector2(0.3f, 0.5f), new Vector2(0.7f, 0.5f));
         _world.Mode.OnModeButton();
-        _world.Step();
+        _world.Settle();
 
         Assert.Equal(Mods.Walk, _world.Mode.mode);
         Assert.False(Painter.isPaintingEnabled);
@@ -148,6 +148,7 @@ public sealed class ModeAndWheelTests : IDisposable
         _world.Step();
         Assert.Equal(1, _world.Dialogs.OpenAlertCount);
         _world.AnswerAlert(answer);
+        _world.Settle();
 
         Assert.Equal(0, _world.Dialogs.OpenAlertCount);
         Assert.Equal(!saved, first.AsSpan().SequenceEqual(File.ReadAllBytes(file)));

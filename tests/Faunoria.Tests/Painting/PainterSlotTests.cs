@@ -98,26 +98,44 @@ public sealed class PainterSlotTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveKeepsTheOldFileTellsTheUserAndDoesNotSwapTheBodies()
+    public void AFailedWriteKeepsTheOldFileTellsTheUserAndKeepsThePageMarkedChanged()
     {
         // A directory where the file should go: the rename fails, whatever the user's rights.
         Directory.CreateDirectory(SlotPath("Trex1.png"));
         File.WriteAllText(Path.Combine(SlotPath("Trex1.png"), "keep"), "old");
         var body = _world.Mode._bodyProperties.WalkBody!;
-        Material? before = body.SharedMaterial;
         _world.Drag(new Vector2(0.3f, 0.5f), new Vector2(0.7f, 0.5f));
 
         using var log = new CaptureLogSink();
         _world.Mode.LoadTexture("1");
         _world.Settle();
 
-        Assert.Equal(Mods.Paint, _world.Mode.mode);
-        Assert.Same(before, body.SharedMaterial);
+        // The file is written on a worker, after the press has dressed the walking dinosaur in the page as baked:
+        // the page itself is not lost, it stays marked as unsaved and the user is told.
+        Assert.Equal(Mods.Walk, _world.Mode.mode);
+        Assert.Same(_world.Mode._bodyProperties.PaintMat, body.SharedMaterial);
         Assert.True(Painter.HasChanged);
         Assert.Equal("old", File.ReadAllText(Path.Combine(SlotPath("Trex1.png"), "keep")));
         Assert.Equal(1, _world.Dialogs.OpenAlertCount);
         Assert.True(log.Contains(LogLevel.Error, "Trex1.png"));
         Assert.DoesNotContain(Directory.GetFiles(_world.DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARefusedSlotNameSavesNothingAndDoesNotSwapTheBodies()
+    {
+        var body = _world.Mode._bodyProperties.WalkBody!;
+        Material? before = body.SharedMaterial;
+        _world.Drag(new Vector2(0.3f, 0.5f), new Vector2(0.7f, 0.5f));
+
+        _world.Mode.LoadTexture("../1");
+        _world.Settle();
+
+        Assert.Equal(Mods.Paint, _world.Mode.mode);
+        Assert.Same(before, body.SharedMaterial);
+        Assert.True(Painter.HasChanged);
+        Assert.False(Painter.IsSaving);
+        Assert.Empty(Directory.GetFiles(_world.DataDir, "*.png", SearchOption.AllDirectories));
     }
 
     [Fact]

@@ -126,6 +126,7 @@ public sealed class SlotThumbnailTests : IDisposable
 
         _world.Drag(new(0.3f, 0.5f), new(0.7f, 0.5f));
         Assert.True(_world.Painter.SaveTextureOnClick("1"));
+        _world.Settle();
         Assert.False(keep.ShowsEmpty);
         Assert.True(keep.OutlineShown);
         Assert.Same(keep.Shown, Thumb<LoadDefault>("Open 1").Shown);
@@ -174,6 +175,35 @@ public sealed class SlotThumbnailTests : IDisposable
         walk.LoadTexture(showsTarget.GameObject);
         Assert.Null(model.SharedMaterial.MainTexture);
     }
+
+    [Fact]
+    public void AWalkSlotPressPutsThatSlotsPageOnThePaintedMaterialAndAnEmptySlotPutsNoCard()
+    {
+        WritePage("Trex1.png", PageImages.PageSize, Color.Red);
+        BodyProperties bodies = _world.Mode._bodyProperties;
+        _world.Painter.setDino("Trex"); // the thumbnails refresh and see the file
+        _world.Mode.OnModeButton();
+        _world.Settle();
+        Assert.Equal(Mods.Walk, _world.Mode.mode);
+
+        LoadScript walk1 = Thumb<LoadScript>("Walk slot 1");
+        Press("Walk slot 1");
+
+        // Before the next frame, when the skin being made of the page may take over again.
+        Assert.Same(bodies.PaintMat, bodies.WalkBody!.SharedMaterial);
+        Assert.Same(walk1.tex, bodies.PaintMat!.MainTexture);
+        Assert.Equal(Color.Red.ToRgba32(), ((Texture2D)bodies.PaintMat.MainTexture!).GetPixel32(3, 3));
+        _world.Settle();
+
+        _world.Mode.SwapMods(); // back to walking without dressing again
+        Texture? before = bodies.PaintMat.MainTexture;
+        Press("Walk slot 3");
+        Assert.NotNull(bodies.PaintMat.MainTexture);
+        Assert.Same(before, bodies.PaintMat.MainTexture); // the empty-slot card is no skin
+    }
+
+    private static void Press(string button) =>
+        GameObject.FindObjectsOfType<UIButton>(includeInactive: true).Single(b => b.GameObject.Name == button).OnClick.Invoke();
 
     [Fact]
     public void KeepPictureWritesTheRenderTargetAndItsThumbnailShowsIt()

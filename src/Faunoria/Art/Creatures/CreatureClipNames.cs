@@ -27,6 +27,18 @@ public static class CreatureClipNames
     public const string Jump = "Jump";
     public const string Hop = "Hop";
 
+    /// <summary>A leap out of the water and back in, carrying the body forward (the dolphin's jump).</summary>
+    public const string Leap = "Leap";
+
+    /// <summary>A roll over the back and round, looped while it lasts.</summary>
+    public const string Roll = "Roll";
+
+    /// <summary>Sitting on the haunches, held.</summary>
+    public const string Sit = "Sit";
+
+    /// <summary>Lying down, the forelegs out in front, held.</summary>
+    public const string Lie = "Lie";
+
     /// <summary>Every clip name, in viewer order.</summary>
     public static readonly string[] All = [Idle, IdleOpen, MouthClosed, Walk, Run, Turn, AttackStart, AttackThreat, AttackEnd, DefendStart, DefendWait, DefendEnd, Block, Damage, Death, Winning, Roar, Eat, Touched, Touched2, Dance, Jump, Hop];
 }

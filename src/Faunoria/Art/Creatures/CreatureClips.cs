@@ -42,6 +42,10 @@ internal static class CreatureClips
             Dance(r),
             Jump(r),
             Hop(r),
+            Leap(r),
+            Roll(r),
+            Sit(r),
+            Lie(r),
         };
         return clips.ToDictionary(c => c.Name, StringComparer.Ordinal);
     }
@@ -303,6 +307,68 @@ internal static class CreatureClips
         b.Rotate(r.ArmTops, (_, t) => new Vector3(-30f * air(t), 0f, 0f));
         b.Rotate(r.Head, t => new Vector3(-6f * air(t), 0f, 0f));
         b.Shape("Mouth", t => 30f * air(t));
+        return b.Build();
+    }
+
+    // Out of the water and back in: the body arcs over, nose up on the way out and down on the way in, the tail
+    // beating once; the root rises and falls while the root motion carries the body forward.
+    private static AnimationClip Leap(Roles r)
+    {
+        var b = new ClipBuilder(r.Model, N.Leap, 1f, false, 30);
+        b.Move("Root", t => new Vector3(0f, 0.9f * r.Height * Bump(t), 0f));
+        b.Rotate(r.Hips, t => new Vector3(-40f * MathF.Cos(MathF.PI * t), 0f, 0f));
+        b.Rotate(r.Tail, (i, t) => new Vector3(14f * MathF.Sin((Tau * t) - (0.6f * i)), 0f, 0f));
+        b.Rotate(r.FlipperTops, (i, t) => new Vector3(0f, 0f, 20f * Bump(t) * (i % 2 == 0 ? 1f : -1f)));
+        b.Shape("Mouth", t => 35f * Bump(t));
+        var d = r.Model.Description;
+        return b.Build(new Vector3(0f, 0f, MathF.Max(d.RunSpeed, 1.5f * r.Height)));
+    }
+
+    // Over on its back, paws up, and round again: a full turn about the body's length each loop.
+    private static AnimationClip Roll(Roles r)
+    {
+        var b = new ClipBuilder(r.Model, N.Roll, 1.6f, true, 32);
+        b.Move(r.Hips, t => new Vector3(0f, -0.25f * r.Height * Bump(t), 0f));
+        b.Rotate(r.Hips, t => new Vector3(0f, 0f, 360f * Smooth(t)));
+        b.Rotate(r.LegTops, (i, t) => new Vector3(-25f * Bump(t), 0f, 0f));
+        b.Rotate(r.LegMids, (_, t) => new Vector3(40f * Bump(t), 0f, 0f));
+        b.Rotate(r.Tail, (i, t) => new Vector3(0f, 18f * MathF.Sin((2f * Tau * t) - i), 0f));
+        b.Shape("Mouth", t => 40f * Bump(t));
+        return b.Build();
+    }
+
+    // On the haunches: the body tilts up at the front, the hind legs fold under, the forelegs stay upright.
+    private static AnimationClip Sit(Roles r)
+    {
+        var b = new ClipBuilder(r.Model, N.Sit, 2f, true, 16);
+        var hind = r.Limbs.Where(l => l.Limb.Role == LimbRole.Leg && l.Limb.AttachBone == r.Hips).ToArray();
+        var fore = r.Limbs.Where(l => l.Limb.Role == LimbRole.Leg && l.Limb.AttachBone != r.Hips).ToArray();
+        b.Move(r.Hips, _ => new Vector3(0f, -0.22f * r.Height, 0.05f * r.Height));
+        b.Rotate(r.Hips, _ => new Vector3(-32f, 0f, 0f));
+        b.Rotate(r.Neck, (_, _) => new Vector3(18f / Math.Max(1, r.Neck.Length), 0f, 0f));
+        b.Rotate(r.Head, t => new Vector3(10f, 3f * MathF.Sin(Tau * t), 0f));
+        b.Rotate(r.Tail, (i, t) => new Vector3(20f, 10f * MathF.Sin((Tau * t) - i), 0f));
+        b.Rotate(hind.Select(l => l.Bones[0]), (_, _) => new Vector3(-50f, 0f, 0f));
+        b.Rotate(hind.Where(l => l.Bones.Length > 1).Select(l => l.Bones[1]), (_, _) => new Vector3(-40f, 0f, 0f));
+        b.Rotate(fore.Select(l => l.Bones[0]), (_, _) => new Vector3(32f, 0f, 0f));
+        return b.Build();
+    }
+
+    // Lying down like a sphinx: the body low on the ground, forelegs stretched out in front, head up.
+    private static AnimationClip Lie(Roles r)
+    {
+        var b = new ClipBuilder(r.Model, N.Lie, 3f, true, 24);
+        var hind = r.Limbs.Where(l => l.Limb.Role == LimbRole.Leg && l.Limb.AttachBone == r.Hips).ToArray();
+        var fore = r.Limbs.Where(l => l.Limb.Role == LimbRole.Leg && l.Limb.AttachBone != r.Hips).ToArray();
+        b.Move(r.Hips, _ => new Vector3(0f, -0.42f * r.Height, 0f));
+        b.Rotate(r.Neck, (_, _) => new Vector3(-14f / Math.Max(1, r.Neck.Length), 0f, 0f));
+        b.Rotate(r.Head, t => new Vector3(6f, 8f * MathF.Sin(Tau * t), 0f));
+        b.Rotate(r.Tail, (i, t) => new Vector3(14f, 14f * MathF.Sin((Tau * t) - (0.7f * i)), 0f));
+        b.Rotate(fore.Select(l => l.Bones[0]), (_, _) => new Vector3(-80f, 0f, 0f));
+        b.Rotate(fore.Where(l => l.Bones.Length > 1).Select(l => l.Bones[1]), (_, _) => new Vector3(10f, 0f, 0f));
+        b.Rotate(hind.Select(l => l.Bones[0]), (_, _) => new Vector3(-70f, 0f, 0f));
+        b.Rotate(hind.Where(l => l.Bones.Length > 1).Select(l => l.Bones[1]), (_, _) => new Vector3(-60f, 0f, 0f));
+        b.Shape("Breath", t => 50f * Bump(t));
         return b.Build();
     }
 

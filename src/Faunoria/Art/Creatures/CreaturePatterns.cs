@@ -21,6 +21,9 @@ public static class CreaturePatterns
         Spots,
         Scales,
         Stripes,
+
+        // A big cat's: tapering stripes from the back line down the flank, Ry the share of the height they reach.
+        Flank,
     }
 
     // Per creature: the marking, the grid pitch and the mark's half-sizes (page units, the page square is 1 wide).
@@ -38,6 +41,16 @@ public static class CreaturePatterns
         ["Seal"] = (Marking.Spots, 0.065f, 0.018f, 0.015f),
         ["Meerkat"] = (Marking.Stripes, 0.045f, 0.01f, 0.026f),
         ["Ladybird"] = (Marking.Spots, 0.14f, 0.05f, 0.046f),
+        ["Dolphin"] = (Marking.None, 0f, 0f, 0f),
+        ["Tiger"] = (Marking.Flank, 0.045f, 0.011f, 0.5f),
+        ["TigerCub"] = (Marking.Flank, 0.05f, 0.012f, 0.48f),
+    };
+
+    // How dark a creature's marks are, from its body colour (0) to its accent (1); 0.65 when not named.
+    private static readonly Dictionary<string, float> Shades = new(StringComparer.Ordinal)
+    {
+        ["Tiger"] = 0.95f,
+        ["TigerCub"] = 0.9f,
     };
 
     /// <summary>
@@ -76,7 +89,7 @@ public static class CreaturePatterns
 
         if (marking.Kind != Marking.None)
         {
-            var fill = Color.Lerp(description.Palette.Body, description.Palette.Accent, 0.65f);
+            var fill = Color.Lerp(description.Palette.Body, description.Palette.Accent, Shades.GetValueOrDefault(description.Name, 0.65f));
             var marks = description.PageView == CreaturePageView.Top
                 ? PlaceAcross(shapes[body].Points, clear, headFrom, marking.Pitch, marking.Rx, marking.Ry)
                 : Place(description.Name, shapes[body].Points, clear, marking.Kind, marking.Pitch, marking.Rx, marking.Ry);
@@ -102,6 +115,29 @@ public static class CreaturePatterns
         // The gap a mark keeps to the body's line and to other regions, wider than the lines on any page.
         var margin = 0.012f;
         var marks = new List<Vector2[]>();
+        if (kind == Marking.Flank)
+        {
+            for (var x = min.X + pitch; x < max.X - (pitch * 0.5f); x += pitch)
+            {
+                var (lo, hi) = VerticalExtent(body, x);
+                if (hi - lo < 4f * margin)
+                {
+                    continue;
+                }
+
+                var top = new Vector2(x, hi - margin - 0.006f);
+                var bottom = new Vector2(x + (rx * 0.8f), hi - ((hi - lo) * ry));
+                var mark = Lens(top, bottom, rx);
+                var halo = Lens(top + new Vector2(0f, margin * 0.5f), bottom - new Vector2(0f, margin), rx + margin);
+                if (halo.All(p => Inside(body, p)) && !clear.Any(c => halo.Any(p => Inside(c, p)) || c.Any(p => Inside(halo, p))))
+                {
+                    marks.Add(mark);
+                }
+            }
+
+            return marks;
+        }
+
         var row = 0;
         for (var y = max.Y - (pitch * 0.6f); y > min.Y; y -= pitch * (kind == Marking.Stripes ? 1.6f : 0.86f), row++)
         {
@@ -232,6 +268,31 @@ public static class CreaturePatterns
 
     private static Vector2[] Ellipse(Vector2 centre, float rx, float ry, int points) =>
         Enumerable.Range(0, points).Select(i => centre + new Vector2(MathF.Cos(i * MathF.Tau / points) * rx, MathF.Sin(i * MathF.Tau / points) * ry)).ToArray();
+
+    // A stripe from one point to another, widest a third of the way down and tapering to both ends.
+    private static Vector2[] Lens(Vector2 from, Vector2 to, float halfWidth)
+    {
+        var along = to - from;
+        var normal = Vector2.Normalize(new Vector2(-along.Y, along.X));
+        var points = new List<Vector2> { from };
+        const int steps = 6;
+        for (var side = 1; side >= -1; side -= 2)
+        {
+            for (var k = 1; k < steps; k++)
+            {
+                var t = side > 0 ? k / (float)steps : 1f - (k / (float)steps);
+                var w = halfWidth * MathF.Sin(MathF.PI * MathF.Pow(t, 0.7f)) * side;
+                points.Add(from + (along * t) + (normal * w));
+            }
+
+            if (side > 0)
+            {
+                points.Add(to);
+            }
+        }
+
+        return [.. points];
+    }
 
     private static float Jitter(Random random) => ((float)random.NextDouble() * 2f) - 1f;
 }

@@ -43,6 +43,29 @@ public static class CreatureSkin
         return skin;
     }
 
+    /// <summary>
+    /// The skin's pixels of a coloured page (bottom row first), as <see cref="FromPage"/> makes them, worked out
+    /// on a worker: the page's pixels are copied before this returns, so the page may change or go at once. The
+    /// caller uploads them (one texture upload, on the thread that draws).
+    /// </summary>
+    public static Task<uint[]> PixelsFromPageAsync(CreatureModel model, Texture2D page)
+    {
+        uint[] drawing = page.GetPixels32();
+        int width = page.Width;
+        int height = page.Height;
+        return Task.Run(() =>
+        {
+            if (width != height || width < 16)
+            {
+                return drawing;
+            }
+
+            var pixels = new uint[drawing.Length];
+            PageSkin.Prepare(drawing, Mask(model, width), pixels, width, height);
+            return pixels;
+        });
+    }
+
     /// <summary>The unpainted skin: the page filled with the creature's own colours, lines taken out.</summary>
     public static Texture2D Default(CreatureModel model, int size = CreaturePage.Size, string name = "Skin") => FromRegions(model, model.Outline, size, name);
 

@@ -45,6 +45,12 @@ public static class BookPages
     /// <summary>The aquarium page: a school of fish in a glass tank.</summary>
     public const string AquariumPage = "AquariumPage";
 
+    /// <summary>The dolphin page: the hoop game.</summary>
+    public const string DolphinPage = "DolphinPage";
+
+    /// <summary>The tiger page: a tiger and its cub.</summary>
+    public const string TigerPage = "TigerPage";
+
     /// <summary>The little planet with ladybirds walking round it and a moon.</summary>
     public const string PlanetPage = "PlanetPage";
 
@@ -70,6 +76,8 @@ public static class BookPages
         new(MeerkatsPage, "The Meerkats", PageAnimal.Meerkat),
         new(CoralReefPage, "The Coral Reef", PageAnimal.ReefFish),
         new(AquariumPage, "The Aquarium", PageAnimal.ReefFish),
+        new(DolphinPage, "The Dolphin", PageAnimal.Dolphin),
+        new(TigerPage, "The Tigers", PageAnimal.Tiger),
         new(PlanetPage, "The Little Planet", PageAnimal.Ladybird),
     ];
 

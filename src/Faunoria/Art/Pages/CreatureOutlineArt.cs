@@ -29,6 +29,10 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
         PageAnimal.Seal => "Seal",
         PageAnimal.Meerkat => "Meerkat",
         PageAnimal.ReefFish => "CoralFish",
+        PageAnimal.Dolphin => "Dolphin",
+        PageAnimal.Tiger => "Tiger",
+        PageAnimal.TigerCub => "TigerCub",
+        PageAnimal.Butterfly => "Butterfly",
         PageAnimal.Ladybird => "Ladybird",
         _ => null,
     };

@@ -39,6 +39,18 @@ public enum PageAnimal
     /// <summary>Reef fish among corals.</summary>
     ReefFish,
 
+    /// <summary>The bottlenose dolphin.</summary>
+    Dolphin,
+
+    /// <summary>The tiger.</summary>
+    Tiger,
+
+    /// <summary>The tiger cub.</summary>
+    TigerCub,
+
+    /// <summary>A butterfly.</summary>
+    Butterfly,
+
     /// <summary>Ladybird (on the little planet).</summary>
     Ladybird,
 }

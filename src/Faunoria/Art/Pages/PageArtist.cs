@@ -58,9 +58,16 @@ internal sealed class PageArtist
 
         PageScenes.Draw(new PageNature(canvas, ink, paper, solid), layout, scene, random);
         var shapes = AnimalShapes(page.Animal);
+        if (layout.Visitor is { } visitor)
+        {
+            var small = AnimalShapes(visitor.Animal);
+            DrawAnimal(canvas, small, visitor.Spot.Fit(small.SelectMany(s => s.Points)), ink, paper, solid);
+        }
+
         if (layout.Companion is { } companion)
         {
-            DrawAnimal(canvas, shapes, companion.Fit(shapes.SelectMany(s => s.Points)), ink, paper, solid);
+            var other = layout.CompanionAnimal is { } animal ? AnimalShapes(animal) : shapes;
+            DrawAnimal(canvas, other, companion.Fit(other.SelectMany(s => s.Points)), ink, paper, solid);
         }
 
         DrawAnimal(canvas, shapes, layout.Animal.Fit(shapes.SelectMany(s => s.Points)), ink, paper, solid);

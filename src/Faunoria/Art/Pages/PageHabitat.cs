@@ -24,6 +24,12 @@ public enum PageHabitat
     /// <summary>Under water among corals.</summary>
     Reef,
 
+    /// <summary>Open sea with a show's props: waves, a hoop to leap through, a life belt, fish.</summary>
+    Lagoon,
+
+    /// <summary>Tall grass under a big tree, flowers and a butterfly.</summary>
+    TallGrass,
+
     /// <summary>Out in space: a little planet underfoot, stars, a ringed planet and a cratered moon.</summary>
     Space,
 }

@@ -14,4 +14,10 @@ public sealed record PageLayout(PageHabitat Habitat, PageSpot Animal, float Hori
 {
     /// <summary>A second, smaller animal of the same kind in the scene (the pages with two animals), or null.</summary>
     public PageSpot? Companion { get; init; }
+
+    /// <summary>The companion's animal when it is not the page's own (a cub beside its mother).</summary>
+    public PageAnimal? CompanionAnimal { get; init; }
+
+    /// <summary>A small third animal and its spot (a butterfly in the grass), drawn behind the others.</summary>
+    public (PageAnimal Animal, PageSpot Spot)? Visitor { get; init; }
 }

@@ -30,6 +30,13 @@ public static class PageLayouts
         [BookPages.SealsPage] = new(PageHabitat.Shore, new PageSpot(28f, 128f, 160f, 172f, 3f), Horizon: 98f, SceneBottom: 194f) { Companion = new PageSpot(118f, 96f, 184f, 116f, -12f, Mirrored: true) },
         [BookPages.MeerkatsPage] = new(PageHabitat.Desert, new PageSpot(26f, 64f, 104f, 178f, 0f), Horizon: 128f, SceneBottom: 196f) { Companion = new PageSpot(118f, 96f, 184f, 172f, 0f, Mirrored: true) },
         [BookPages.CoralReefPage] = new(PageHabitat.Reef, new PageSpot(56f, 72f, 166f, 138f, 8f), Horizon: 60f, SceneBottom: 198f),
+        [BookPages.DolphinPage] = new(PageHabitat.Lagoon, new PageSpot(34f, 64f, 146f, 150f, 26f), Horizon: 112f, SceneBottom: 196f),
+        [BookPages.TigerPage] = new(PageHabitat.TallGrass, new PageSpot(24f, 96f, 146f, 184f, 0f), Horizon: 108f, SceneBottom: 196f)
+        {
+            Companion = new PageSpot(128f, 130f, 188f, 188f, 0f, Mirrored: true),
+            CompanionAnimal = PageAnimal.TigerCub,
+            Visitor = (PageAnimal.Butterfly, new PageSpot(150f, 104f, 172f, 126f, -10f, Mirrored: true)),
+        },
         [BookPages.PlanetPage] = new(PageHabitat.Space, new PageSpot(58f, 88f, 154f, 150f, 0f), Horizon: 150f, SceneBottom: 198f) { Companion = new PageSpot(22f, 142f, 62f, 169f, 22f, Mirrored: true) },
         [BookPages.AquariumPage] = new(PageHabitat.Sea, new PageSpot(30f, 110f, 150f, 190f, -14f, Mirrored: true), Horizon: 70f, SceneBottom: 200f),
     };

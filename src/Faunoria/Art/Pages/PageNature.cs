@@ -318,6 +318,78 @@ internal sealed class PageNature
         _canvas.DrawOval(new SKRect(cx - (w * 0.22f), baseY - (w * 0.2f), cx + (w * 0.22f), baseY - (w * 0.02f)), _solid);
     }
 
+    /// <summary>A ring (the scene shows through its middle) cut into <paramref name="bands"/> areas by short strokes.</summary>
+    public void Hoop(float cx, float cy, float rx, float ry, int bands)
+    {
+        var thickness = MathF.Min(rx, ry) * 0.22f;
+        Ring(cx, cy, rx, ry, thickness);
+        for (var i = 0; i < bands; i++)
+        {
+            var a = (i + 0.5f) * MathF.Tau / bands;
+            var (c, s) = (MathF.Cos(a), MathF.Sin(a));
+            Stroke(PageCurves.Through([new SKPoint(cx + (c * (rx - thickness)), cy + (s * (ry - thickness))), new SKPoint(cx + (c * rx), cy + (s * ry))], closed: false));
+        }
+    }
+
+    /// <summary>A life belt floating: a fat ring in four bands, its rope loops a band of its own outside.</summary>
+    public void LifeBelt(float cx, float cy, float r)
+    {
+        var thickness = r * 0.42f;
+        Ring(cx, cy, r, r * 0.8f, thickness);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = (i * MathF.Tau / 8f) + 0.3f;
+            var (c, s) = (MathF.Cos(a), MathF.Sin(a));
+            Stroke(PageCurves.Through([new SKPoint(cx + (c * (r - thickness)), cy + (s * ((r * 0.8f) - (thickness * 0.8f)))), new SKPoint(cx + (c * r), cy + (s * r * 0.8f))], closed: false));
+        }
+    }
+
+    /// <summary>A splash: drops thrown up from the water, each one closed.</summary>
+    public void Splash(float cx, float baseY, float s)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var a = MathF.PI * (0.15f + (i * 0.175f));
+            var d = s * (0.9f + (0.25f * (i % 2)));
+            Shape(PageCurves.Leaf(new SKPoint(cx - (MathF.Cos(a) * d * 0.4f), baseY - (MathF.Sin(a) * d * 0.4f)), new SKPoint(cx - (MathF.Cos(a) * d * 1.2f), baseY - (MathF.Sin(a) * d * 1.2f)), s * 0.28f));
+        }
+    }
+
+    /// <summary>A broad shade tree: a trunk forking into a wide, bumpy crown.</summary>
+    public void Tree(float x, float baseY, float h)
+    {
+        Shape(PageCurves.Union(
+        [
+            PageCurves.Ribbon([new SKPoint(x, baseY), new SKPoint(x - 1f, baseY - (h * 0.45f)), new SKPoint(x - 9f, baseY - (h * 0.72f))], 6f),
+            PageCurves.Ribbon([new SKPoint(x - 1f, baseY - (h * 0.45f)), new SKPoint(x + 9f, baseY - (h * 0.7f))], 4.5f),
+        ]));
+        Shape(PageCurves.Blob(x, baseY - (h * 0.8f), h * 0.5f, h * 0.26f, 11, 0.14f));
+        Shape(PageCurves.Blob(x - (h * 0.22f), baseY - (h * 0.88f), h * 0.2f, h * 0.12f, 7, 0.15f, 0.4f));
+    }
+
+    /// <summary>Tall grass along a strip: blades of varied height and lean, each a closed leaf.</summary>
+    public void Grass(float left, float right, float baseY, float h, Random random)
+    {
+        for (var x = left; x < right; x += 3.2f + ((float)random.NextDouble() * 2f))
+        {
+            var height = h * (0.6f + (0.4f * (float)random.NextDouble()));
+            var lean = ((float)random.NextDouble() - 0.5f) * h * 0.5f;
+            Shape(PageCurves.Leaf(new SKPoint(x, baseY + 2f), new SKPoint(x + lean, baseY - height), 2.6f, lean > 0f ? 0.2f : -0.2f));
+        }
+    }
+
+    private void Ring(float cx, float cy, float rx, float ry, float thickness)
+    {
+        using var outer = PageCurves.Loop(cx, cy, rx, ry, 32, _ => 1f);
+        using var inner = PageCurves.Loop(cx, cy, rx - thickness, ry - thickness, 32, _ => 1f);
+        using var op = new SKPath.OpBuilder();
+        op.Add(outer, SKPathOp.Union);
+        op.Add(inner, SKPathOp.Difference);
+        var ring = new SKPath();
+        op.Resolve(ring);
+        Shape(ring);
+    }
+
     public void Acacia(float x, float baseY, float h)
     {
         Shape(PageCurves.Union(

@@ -113,6 +113,34 @@ internal static class PageScenes
                 n.Bubble(scene.Left + 124f, h + 2f, 2.6f);
                 break;
 
+            case PageHabitat.Lagoon:
+                // A show in open water: the hoop ahead of the leap, a life belt bobbing, waves and fish.
+                Sky(n, scene, h, sunLeft: true, random);
+                n.Band(scene, h, 1.6f, 13f);
+                n.Band(scene, h + 24f, 2.4f, 22f, 0.7f);
+                n.Hoop(scene.Right - 26f, h - 22f, 12f, 22f, 8);
+                n.LifeBelt(scene.Left + 26f, scene.Bottom - 22f, 14f);
+                n.Splash(scene.Left + 70f, h + 26f, 9f);
+                n.Rock(scene.Right - 20f, scene.Bottom, 36f, 14f, 0.2f);
+                n.Weed(scene.Right - 40f, scene.Bottom, 22f, -3f);
+                n.Fish(scene.Left + 96f, scene.Bottom - 14f, 6f, left: true);
+                n.Fish(scene.Right - 34f, h + 44f, 5.5f, left: false);
+                n.Fish(scene.Left + 118f, h + 60f, 5f, left: true);
+                break;
+
+            case PageHabitat.TallGrass:
+                // The tigers' grassland: a broad tree at the back, tall grass behind and beside them, flowers.
+                Sky(n, scene, h, sunLeft: true, random);
+                n.Band(scene, h, 3f, 60f);
+                n.Tree(scene.Right - 34f, h + 4f, 62f);
+                n.Bush(scene.Left + 24f, h + 3f, 30f, 14f, 0);
+                n.Grass(scene.Left + 4f, scene.Left + 62f, h + 18f, 22f, random);
+                n.Grass(scene.Right - 70f, scene.Right - 4f, h + 26f, 26f, random);
+                n.Grass(scene.Left + 2f, scene.Right - 2f, scene.Bottom + 2f, 14f, random);
+                n.Flower(scene.Left + 70f, h + 14f, 4f);
+                n.Flower(scene.Right - 76f, h + 12f, 3.6f);
+                break;
+
             case PageHabitat.Space:
                 // The little planet underfoot fills the bottom; the sky above it is space.
                 n.RingedPlanet(scene.Right - 34f, scene.Top + 26f, 12f, 0.35f);
@@ -133,7 +161,7 @@ internal static class PageScenes
         // first; small ones keep their look to the tracker until the page is nearly done).
         var spot = layout.Animal;
         bool Free(float x, float y) => x < spot.Left - 4f || x > spot.Right + 4f || y < spot.Top - 4f || y > spot.Bottom + 4f;
-        var wet = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Reef;
+        var wet = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Reef or PageHabitat.Lagoon;
         var space = layout.Habitat == PageHabitat.Space;
         var top = layout.Habitat == PageHabitat.Reef ? h + 6f : space ? scene.Top + 6f : h + 8f;
         for (int placed = 0, tries = 0; placed < 9 && tries < 60; tries++)
@@ -183,7 +211,7 @@ internal static class PageScenes
         }
 
         // Solid pebbles on the ground or the sea bed: marks that stay black however the page is coloured.
-        var ground = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River ? scene.Bottom - 8f : MathF.Max(h + 6f, scene.Bottom - 30f);
+        var ground = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Lagoon ? scene.Bottom - 8f : MathF.Max(h + 6f, scene.Bottom - 30f);
         n.Pebbles(scene.Left + 6f, scene.Right - 6f, ground, scene.Bottom - 3f, 5 + random.Next(4), random);
     }
 

@@ -19,6 +19,7 @@ public static class PageIconArt
     [
         WhaleNudge, "KillerWhaleIcon2", "KillerWhaleIcon3", "KillerWhaleJump",
         "360", "Albertonectes", "FirstPerson", "Pachycephalosaurus", "Diplodocus", "Archeopteryx", "StegosaurusAction",
+        "DolphinIcon", "DolphinHoopIcon",
     ];
 
     private const int Cell = 64;
@@ -69,6 +70,13 @@ public static class PageIconArt
         // The Stegosaurus's plates over its back.
         GlyphUp(bitmap, 10, (x, y) => Ellipse(x, y, 32, 22, 22, 8) || Triangle(x, y, (16, 26), (26, 26), (21, 42)) || Triangle(x, y, (27, 28), (37, 28), (32, 48))
             || Triangle(x, y, (38, 26), (48, 26), (43, 42)) || Segment(x, y, (24, 16), (24, 6), 3f) || Segment(x, y, (40, 16), (40, 6), 3f));
+        // The dolphin (free mode's bite): a spindle body arching, a fin on the back, flukes, a short beak.
+        GlyphUp(bitmap, 11, (x, y) => Ellipse(x, y, 30, 30, 20, 8) || Segment(x, y, (48, 31), (58, 30), 3f) || Triangle(x, y, (24, 36), (36, 36), (28, 48))
+            || Triangle(x, y, (4, 38), (14, 30), (4, 22)));
+
+        // The hoop game: a ring with a small dolphin leaping through it.
+        GlyphUp(bitmap, 12, (x, y) => Ring(x, y, 40, 34, 20, 3.5f) || Ellipse(x, y, 26, 30, 15, 5.5f) || Triangle(x, y, (20, 34), (28, 34), (24, 42))
+            || Triangle(x, y, (4, 34), (12, 30), (4, 24)));
         bitmap.MarkChanged();
         var atlas = new UiAtlas("PageIcons", bitmap);
         for (var i = 0; i < Names.Length; i++)

@@ -111,5 +111,11 @@ public abstract class BackKeyHandler : Behaviour
 
         _openDialog = null;
         IsArmed = false;
+        OnAlertCancelled();
+    }
+
+    /// <summary>The dialog this handler opened was dismissed without a button.</summary>
+    protected virtual void OnAlertCancelled()
+    {
     }
 }

@@ -26,6 +26,8 @@ public sealed class PageSceneTests
     [InlineData(SealsPageScene.Name)]
     [InlineData(MeerkatsPageScene.Name)]
     [InlineData(CoralReefPageScene.Name)]
+    [InlineData(DolphinPageScene.Name)]
+    [InlineData(TigerPageScene.Name)]
     [InlineData(PlanetPageScene.Name)]
     public void EveryPageSceneRunsWithoutComplaintAndEveryButtonWorks(string scene)
     {
