@@ -2,6 +2,7 @@ using System.Numerics;
 using Faunoria.AR;
 using Faunoria.Analytics;
 using Faunoria.Art.Creatures;
+using Faunoria.Character;
 using Faunoria.Art.Ui;
 using Faunoria.Creatures;
 using Faunoria.Creatures.Pages;
@@ -176,6 +177,24 @@ public static class PageSceneKit
         sprite.LeftAnchor = UiAnchor.Camera(corner.X, corner.X < 0.5f ? Inset : -Inset - Width);
         sprite.BottomAnchor = UiAnchor.Camera(corner.Y, corner.Y < 0.5f ? Inset : -Inset - Height);
         return button;
+    }
+
+    /// <summary>
+    /// An on-screen stick on the page's UI, in the bottom corner on the left (<paramref name="right"/> false) or the
+    /// right, on a panel named <paramref name="name"/>.
+    /// </summary>
+    public static ScreenJoystick Joystick(string name = "Joystick", bool right = false)
+    {
+        var corner = UiMake.Pin(Ui().Transform, right ? "Bottom right" : "Bottom left", right ? 1f : 0f, 0f);
+        var panel = UiMake.Panel(corner, name, 5);
+        var pad = UiMake.Sliced(panel.Transform, "Stick Pad", UiArt.Atlas, "button", right ? -150f : 150f, 150f, 220f, 220f, new Color(1f, 1f, 1f, 0.35f));
+        pad.Depth = 1;
+        var knob = UiMake.Sliced(pad.Transform, "Stick", UiArt.Atlas, "button", 0f, 0f, 96f, 96f, AppPalette.Sky);
+        knob.Depth = 2;
+        knob.HitEnabled = true;
+        var stick = knob.GameObject.AddComponent<ScreenJoystick>();
+        stick.radius = 70f;
+        return stick;
     }
 
     /// <summary>An icon sprite from the page icons at the left end of a button.</summary>

@@ -29,6 +29,7 @@ public static partial class CreatureCatalogue
         ["BlueTang"] = BlueTang,
         ["YellowFish"] = YellowFish,
         ["Ladybird"] = Ladybird,
+        ["Anglerfish"] = Anglerfish,
     };
 
     /// <summary>The paintable dinosaurs, in painting-page order.</summary>

@@ -54,6 +54,9 @@ public static class BookPages
     /// <summary>The little planet with ladybirds walking round it and a moon.</summary>
     public const string PlanetPage = "PlanetPage";
 
+    /// <summary>The deep dive: a submersible going down past the animals of the deep.</summary>
+    public const string SubmarinePage = "SubmarinePage";
+
     /// <summary>Printed width of every page: A4 portrait, in metres.</summary>
     public const double PrintedWidthMetres = 0.210;
 
@@ -79,6 +82,7 @@ public static class BookPages
         new(DolphinPage, "The Dolphin", PageAnimal.Dolphin),
         new(TigerPage, "The Tigers", PageAnimal.Tiger),
         new(PlanetPage, "The Little Planet", PageAnimal.Ladybird),
+        new(SubmarinePage, "The Deep Dive", PageAnimal.Anglerfish),
     ];
 
     /// <summary>The page with this name, or null.</summary>

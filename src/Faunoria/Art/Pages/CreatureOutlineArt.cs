@@ -34,6 +34,7 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
         PageAnimal.TigerCub => "TigerCub",
         PageAnimal.Butterfly => "Butterfly",
         PageAnimal.Ladybird => "Ladybird",
+        PageAnimal.Anglerfish => "Anglerfish",
         _ => null,
     };
 

@@ -53,4 +53,7 @@ public enum PageAnimal
 
     /// <summary>Ladybird (on the little planet).</summary>
     Ladybird,
+
+    /// <summary>Anglerfish, with its glowing lure (the deep sea).</summary>
+    Anglerfish,
 }

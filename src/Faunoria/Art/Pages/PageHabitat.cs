@@ -32,4 +32,7 @@ public enum PageHabitat
 
     /// <summary>Out in space: a little planet underfoot, stars, a ringed planet and a cratered moon.</summary>
     Space,
+
+    /// <summary>The deep sea: a submersible with its lamps, jellyfish, bubbles, rocks and weed on the sea bed.</summary>
+    Deep,
 }

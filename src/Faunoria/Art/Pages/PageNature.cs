@@ -548,4 +548,48 @@ internal sealed class PageNature
         Shape(PageCurves.Loop(cx, cy - (s * 0.15f), s * 0.15f, s * 0.15f, 14, _ => 1f));
         Shape(PageCurves.Through([new SKPoint(cx - (s * 0.18f), cy + (s * 0.95f)), new SKPoint(cx, cy + (s * 1.45f)), new SKPoint(cx + (s * 0.18f), cy + (s * 0.95f))]));
     }
+
+    /// <summary>A jellyfish: a round bell with a frilled rim and four wavy tentacles.</summary>
+    public void Jellyfish(float cx, float cy, float r)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var x = cx - (r * 0.6f) + (k * r * 0.4f);
+            var points = new List<SKPoint>();
+            for (var j = 0; j <= 6; j++)
+            {
+                points.Add(new SKPoint(x + (MathF.Sin((j + k) * 1.3f) * r * 0.14f), cy + (r * 0.3f) + (j * r * 0.28f)));
+            }
+
+            Stroke(PageCurves.Through(points, closed: false));
+        }
+
+        var bell = new List<SKPoint>();
+        for (var j = 0; j <= 12; j++)
+        {
+            var a = MathF.PI + (j / 12f * MathF.PI);
+            bell.Add(new SKPoint(cx + (MathF.Cos(a) * r), cy + (MathF.Sin(a) * r * 0.85f)));
+        }
+
+        for (var j = 0; j <= 8; j++)
+        {
+            // The frilled rim, scalloped back from right to left.
+            bell.Add(new SKPoint(cx + r - (j * r / 4f), cy + (j % 2 == 1 ? r * 0.22f : r * 0.05f)));
+        }
+
+        Shape(PageCurves.Through(bell));
+    }
+
+    /// <summary>A round little submersible: a hull, a big round window, a fin, a propeller and a lamp shining.</summary>
+    public void Submersible(float cx, float cy, float s)
+    {
+        Shape(PageCurves.Through([new SKPoint(cx - (s * 1.15f), cy - (s * 0.25f)), new SKPoint(cx - (s * 1.45f), cy - (s * 0.5f)), new SKPoint(cx - (s * 1.5f), cy + (s * 0.5f)), new SKPoint(cx - (s * 1.15f), cy + (s * 0.25f))]));
+        Shape(PageCurves.Loop(cx, cy, s * 1.2f, s * 0.78f, 28, _ => 1f));
+        Shape(PageCurves.Through([new SKPoint(cx - (s * 0.4f), cy - (s * 0.72f)), new SKPoint(cx - (s * 0.25f), cy - (s * 1.05f)), new SKPoint(cx + (s * 0.3f), cy - (s * 1.05f)), new SKPoint(cx + (s * 0.45f), cy - (s * 0.7f))]));
+        Shape(PageCurves.Loop(cx + (s * 0.3f), cy, s * 0.4f, s * 0.4f, 20, _ => 1f));
+        Shape(PageCurves.Loop(cx + (s * 0.3f), cy, s * 0.27f, s * 0.27f, 16, _ => 1f));
+        Shape(PageCurves.Loop(cx - (s * 0.45f), cy + (s * 0.05f), s * 0.13f, s * 0.13f, 12, _ => 1f));
+        Shape(PageCurves.Loop(cx + (s * 1.18f), cy + (s * 0.35f), s * 0.14f, s * 0.14f, 12, _ => 1f));
+        Shape(PageCurves.Through([new SKPoint(cx + (s * 1.3f), cy + (s * 0.3f)), new SKPoint(cx + (s * 2.3f), cy + (s * 0.05f)), new SKPoint(cx + (s * 2.4f), cy + (s * 0.95f)), new SKPoint(cx + (s * 1.3f), cy + (s * 0.42f))]));
+    }
 }

@@ -141,6 +141,22 @@ internal static class PageScenes
                 n.Flower(scene.Right - 76f, h + 12f, 3.6f);
                 break;
 
+            case PageHabitat.Deep:
+                // Far under the surface (a wavy line near the top): the submersible on its way down, jellyfish,
+                // and the sea bed with rocks and weed.
+                n.Band(scene, h, 1.4f, 14f);
+                n.Submersible(scene.Left + 34f, h + 24f, 13f);
+                n.Jellyfish(scene.Right - 30f, h + 18f, 11f);
+                n.Jellyfish(scene.Left + 20f, h + 66f, 8f);
+                n.Band(scene, scene.Bottom - 16f, 2.5f, 30f);
+                n.Rock(scene.Left + 22f, scene.Bottom, 30f, 14f);
+                n.Weed(scene.Left + 44f, scene.Bottom - 6f, 26f, 3f);
+                n.Rock(scene.Right - 18f, scene.Bottom, 26f, 12f, -0.2f);
+                n.Weed(scene.Right - 40f, scene.Bottom - 6f, 22f, -2.5f);
+                n.Bubble(scene.Left + 58f, h + 12f, 2.8f);
+                n.Bubble(scene.Left + 62f, h + 5f, 2.2f);
+                break;
+
             case PageHabitat.Space:
                 // The little planet underfoot fills the bottom; the sky above it is space.
                 n.RingedPlanet(scene.Right - 34f, scene.Top + 26f, 12f, 0.35f);
@@ -161,7 +177,7 @@ internal static class PageScenes
         // first; small ones keep their look to the tracker until the page is nearly done).
         var spot = layout.Animal;
         bool Free(float x, float y) => x < spot.Left - 4f || x > spot.Right + 4f || y < spot.Top - 4f || y > spot.Bottom + 4f;
-        var wet = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Reef or PageHabitat.Lagoon;
+        var wet = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Reef or PageHabitat.Lagoon or PageHabitat.Deep;
         var space = layout.Habitat == PageHabitat.Space;
         var top = layout.Habitat == PageHabitat.Reef ? h + 6f : space ? scene.Top + 6f : h + 8f;
         for (int placed = 0, tries = 0; placed < 9 && tries < 60; tries++)
@@ -176,6 +192,12 @@ internal static class PageScenes
             }
 
             placed++;
+            if (layout.Habitat == PageHabitat.Deep && (InRound(x, y, scene.Left + 40f, h + 24f, 34f) || InRound(x, y, scene.Right - 30f, h + 24f, 18f) || InRound(x, y, scene.Left + 20f, h + 70f, 16f)))
+            {
+                placed--;
+                continue;
+            }
+
             if (space)
             {
                 // Stars in the sky; the planets and the rocket keep their own room.
