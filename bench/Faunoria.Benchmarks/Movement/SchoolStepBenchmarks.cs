@@ -29,7 +29,7 @@ public class SchoolStepBenchmarks
         }
 
         _goal = new Vector3(20f, 8f, 10f);
-        _grid.Build(_positions, 3f);
+        _grid.Build(_positions, 1.5f);
         var total = 0;
         for (var i = 0; i < Fish; i++)
         {
@@ -61,7 +61,7 @@ public class SchoolStepBenchmarks
     [Benchmark(Description = "neighbour grid")]
     public float Grid()
     {
-        _grid.Build(_positions, 3f);
+        _grid.Build(_positions, 1.5f);
         var sum = 0f;
         for (var i = 0; i < Fish; i++)
         {

@@ -29,10 +29,11 @@ public sealed partial class Texture2D
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         var channels = Format == TextureFormat.Rgb24 ? 3 : 4;
-        var data = ToTopFirstBytes(channels);
+        // A plain copy here (a block copy, cheap on the frame); the rows are turned into bytes on the worker.
+        var pixels = (uint[])_pixels.Clone();
         int width = Width;
         int height = Height;
-        return Task.Run(() => PngEncoder.Encode(data, width, height, channels));
+        return Task.Run(() => PngEncoder.Encode(TopFirstBytes(pixels, width, height, channels), width, height, channels));
     }
 
     /// <summary>Encodes the texture as JPEG (alpha dropped); quality is clamped to 1..100.</summary>
@@ -76,6 +77,13 @@ public sealed partial class Texture2D
                 }
             }
 
+            // The app's own files (8-bit RGB or RGBA PNG) take the quick reader; anything else the general one.
+            if (PngDecoder.TryDecode(bytes, MaxDecodedSide, out int width, out int height, out int channels, out byte[] rows))
+            {
+                TakeRows(rows, width, height, channels);
+                return true;
+            }
+
             image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
@@ -111,16 +119,55 @@ public sealed partial class Texture2D
         return true;
     }
 
-    private byte[] ToTopFirstBytes(int channels)
+    /// <summary>
+    /// Takes decoded rows (top row first, 3 or 4 bytes a pixel, each behind its filter byte as
+    /// <see cref="PngDecoder"/> leaves them) as the texture's pixels and queues the upload.
+    /// </summary>
+    private void TakeRows(byte[] rows, int width, int height, int channels)
     {
-        var data = new byte[Width * Height * channels];
-        var i = 0;
-        for (var row = Height - 1; row >= 0; row--)
+        if (width != Width || height != Height)
         {
-            var start = row * Width;
-            for (var x = 0; x < Width; x++)
+            Reinitialize(width, height);
+        }
+
+        var opaque = Format == TextureFormat.Rgb24 || channels == 3 ? 0xFF000000u : 0u;
+        var pixels = _pixels;
+        int stride = width * channels;
+        for (var row = 0; row < height; row++)
+        {
+            ReadOnlySpan<byte> source = rows.AsSpan(((height - 1 - row) * (stride + 1)) + 1, stride);
+            Span<uint> target = pixels.AsSpan(row * width, width);
+            if (channels == 4)
             {
-                var p = _pixels[start + x];
+                for (int x = 0, i = 0; x < width; x++, i += 4)
+                {
+                    target[x] = (source[i] | ((uint)source[i + 1] << 8) | ((uint)source[i + 2] << 16) | ((uint)source[i + 3] << 24)) | opaque;
+                }
+            }
+            else
+            {
+                for (int x = 0, i = 0; x < width; x++, i += 3)
+                {
+                    target[x] = source[i] | ((uint)source[i + 1] << 8) | ((uint)source[i + 2] << 16) | opaque;
+                }
+            }
+        }
+
+        Apply();
+    }
+
+    private byte[] ToTopFirstBytes(int channels) => TopFirstBytes(_pixels, Width, Height, channels);
+
+    private static byte[] TopFirstBytes(uint[] pixels, int width, int height, int channels)
+    {
+        var data = new byte[width * height * channels];
+        var i = 0;
+        for (var row = height - 1; row >= 0; row--)
+        {
+            var start = row * width;
+            for (var x = 0; x < width; x++)
+            {
+                var p = pixels[start + x];
                 data[i++] = (byte)p;
                 data[i++] = (byte)(p >> 8);
                 data[i++] = (byte)(p >> 16);

@@ -73,7 +73,12 @@ public static class CarouselView
         carousel.displayCharSpecs = card;
         carousel.modelContainer = models.Transform;
         carousel.camPivot = pivot.Transform;
-        var choose = ShellUi.Button(centre, "ChooseButton", ShellUi.Text("carousel_choose"), AppPalette.Fern, ChooseButton, new Vector2(240f, 80f), carousel.OnSelection, 32f);
+        // The card's play button: it stores the choice and goes where the game mode leads (here, in the LAN mode,
+        // the server menu is open already, so the choice is all it does).
+        LoadLevelOnClickGameMode? play = null;
+        var choose = ShellUi.Button(centre, "ChooseButton", ShellUi.Text("carousel_choose"), AppPalette.Fern, ChooseButton, new Vector2(240f, 80f), () => play?.OnClick(), 32f);
+        play = choose.GameObject.AddComponent<LoadLevelOnClickGameMode>();
+        play.storeChoice = carousel.OnSelection;
         carousel.chooseButton = choose.GameObject;
 
         // The list: a clipped panel, a horizontal scroll view, the wrapping content and its centring.

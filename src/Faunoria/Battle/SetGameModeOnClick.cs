@@ -9,11 +9,14 @@ public sealed class SetGameModeOnClick : Behaviour
     public GameMode gameMode = GameMode.LANMode;
 
     /// <summary>Copies <see cref="gameMode"/> into the process-wide controller.</summary>
-    public void OnClick()
+    public void OnClick() => Choose(gameMode);
+
+    /// <summary>Sets the process-wide game mode (a button built in code calls this with its mode).</summary>
+    public static void Choose(GameMode mode)
     {
         if (GameModeController.Instance is { } controller)
         {
-            controller.gameMode = gameMode;
+            controller.gameMode = mode;
         }
     }
 }

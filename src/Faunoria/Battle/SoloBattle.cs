@@ -204,12 +204,13 @@ public sealed class SoloBattle : Behaviour
         var length = CreatureFactory.Model(CharacterTemplates.All.First(t => t.Template == template).Creature).Mesh.Bounds.Size.Z * modelScale;
         var made = Spawn(template, opponentStart, 180f, climber: false, go =>
         {
-            // The computer walks (speed 1 is the walk); its reach and patience are measured in its own length.
+            // The computer walks (speed 1 is the walk); its reach and patience are measured in its own length: two
+            // bodies touch about a length apart, so it decides just before they do and keeps walking into contact.
             var agent = go.AddComponent<NavMeshAgent>();
             agent.Speed = 1f;
             agent.StoppingDistance = 0.3f * length;
             var brain = go.AddComponent<AIBrain>();
-            brain.attackDistance = 0.8f * length;
+            brain.attackDistance = 1.15f * length;
             brain.targetChangeTolerance = 0.15f * length;
             return brain;
         });

@@ -42,7 +42,7 @@ public class SyncTransform : Behaviour
     public Vector3 mLastRot;
 
     /// <summary>How far from the page's centre a pose may be (page units).</summary>
-    public float arenaRadius = 3f;
+    public float arenaRadius = 1.5f;
 
     /// <summary>The fastest an object may move (page units a second), and the slack on top.</summary>
     public float maxSpeed = 2f;
@@ -112,9 +112,9 @@ public class SyncTransform : Behaviour
         Send(isImportant ? LanDelivery.Reliable : LanDelivery.Quick);
     }
 
-    /// <summary>Whether this step may send: sending on, due, owned here, in a room, allowed.</summary>
+    /// <summary>Whether this step may send: sending on, game time running (not paused), due, owned here, in a room, allowed.</summary>
     protected bool ReadyToSend() =>
-        updatesPerSecond > 0f && Now >= mNext && _identity is { IsMine: true, InChannel: true } && canUpdate && mTrans is not null;
+        updatesPerSecond > 0f && GameObject.Runtime.Clock.TimeScale > 0f && Now >= mNext && _identity is { IsMine: true, InChannel: true } && canUpdate && mTrans is not null;
 
     /// <summary>The next send no earlier than one interval from now.</summary>
     protected void Reschedule() => mNext = Now + (updatesPerSecond > 0f ? 1f / updatesPerSecond : 0f);

@@ -12,8 +12,9 @@ namespace Faunoria.Character;
 /// ledge and faces the ledge: on its +x side with a yaw strictly between 225° and 315°, or on its −x side strictly
 /// between 45° and 135°. The volumes are then off until the climb ends.
 /// <para>A climb ends at the foot of the ledge, where the climber's body may still reach into the volumes: an entry
-/// seen in the first two physics steps after they come back on is that body, and it is ignored until the body has
-/// left, so a finished climb does not start again at once. A new approach climbs.</para>
+/// seen in the first two physics steps after they come back on is that body, and it is ignored for as long as the
+/// body stays (two physics steps without it count as gone; an exit is not always reported), so a finished climb does
+/// not start again at once. A new approach climbs.</para>
 /// </summary>
 public sealed class MovementTarget : Behaviour
 {
@@ -32,6 +33,7 @@ public sealed class MovementTarget : Behaviour
     private bool _warnedNoBrain;
     private int _rearmSteps;
     private bool _ignoredInside;
+    private int _stepsSinceInside;
 
     /// <summary>Switches all the box volumes on or off.</summary>
     public void ActivateCollider(bool active)
@@ -68,6 +70,20 @@ public sealed class MovementTarget : Behaviour
         {
             _rearmSteps--;
         }
+
+        if (_ignoredInside && ++_stepsSinceInside > 2)
+        {
+            _ignoredInside = false;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (_ignoredInside && other.GameObject is { Layer: CharacterLayers.ClimberLayer } && !other.IsTrigger)
+        {
+            _stepsSinceInside = 0;
+        }
     }
 
     /// <inheritdoc />
@@ -91,6 +107,7 @@ public sealed class MovementTarget : Behaviour
         if (_rearmSteps > 0 || _ignoredInside)
         {
             _ignoredInside = true;
+            _stepsSinceInside = 0;
             return;
         }
 

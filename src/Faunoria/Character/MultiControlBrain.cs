@@ -79,6 +79,8 @@ public class MultiControlBrain : CharacterBrain
     /// <summary>The body collider switched off for the climb and on again after it.</summary>
     public Collider? bodyCollider;
 
+    private bool _descending;
+
     /// <summary>The player's start, the walking animation taken, manual control.</summary>
     public override void StartBrain(CharacterBehaviour behave, Parameters parameters)
     {
@@ -90,7 +92,7 @@ public class MultiControlBrain : CharacterBrain
 
         anim = GetComponent<Animator>();
         bodyCollider ??= FindBodyCollider();
-        controlType = ControlType.manual;
+        SetControl(ControlType.manual);
     }
 
     /// <summary>Sight and touch off (the brain stays registered: it comes back after the climb).</summary>
@@ -117,7 +119,7 @@ public class MultiControlBrain : CharacterBrain
                 if (move.Z > 0f)
                 {
                     LeaveWall();
-                    controlType = ControlType.ai;
+                    SetControl(ControlType.ai);
                     move = Vector3.Zero;
                 }
 
@@ -145,7 +147,8 @@ public class MultiControlBrain : CharacterBrain
         }
 
         wallFront = front;
-        controlType = ControlType.ai;
+        _descending = false;
+        SetControl(ControlType.ai);
         var p = node.Position;
         node.Position = new Vector3(p.X, p.Y, Transform.Position.Z);
         target = node.Position;
@@ -154,11 +157,29 @@ public class MultiControlBrain : CharacterBrain
         return true;
     }
 
-    /// <summary>Asks the climbing animation to come down.</summary>
-    public void LeaveWall() => wallAnimator?.SetTrigger(ClimbAnimation.Down);
+    /// <summary>Asks the climbing animation to come down (once a climb: a second ask would leave a stale trigger).</summary>
+    public void LeaveWall()
+    {
+        if (_descending)
+        {
+            return;
+        }
 
-    /// <summary>The top of the climb (an animation event): hanging on.</summary>
-    public void UpWallComplete() => controlType = ControlType.auto;
+        _descending = true;
+        wallAnimator?.SetTrigger(ClimbAnimation.Down);
+    }
+
+    /// <summary>
+    /// The top of the climb (an animation event): hanging on. Ignored once the way down was asked: the stick may ask
+    /// before the top is reached (hanging on starts 1.2 s into the climb), and the event must not undo the descent.
+    /// </summary>
+    public void UpWallComplete()
+    {
+        if (!_descending && controlType != ControlType.manual)
+        {
+            SetControl(ControlType.auto);
+        }
+    }
 
     /// <summary>
     /// The climb has ended (the climbing animation left its last state): the dinosaur is put where the model root
@@ -197,7 +218,8 @@ public class MultiControlBrain : CharacterBrain
         }
 
         Hold(false);
-        controlType = ControlType.manual;
+        _descending = false;
+        SetControl(ControlType.manual);
         GameObject.FindObjectOfType<MovementTarget>()?.ActivateCollider(true);
 
         // The climb's start stopped the senses; without this a dinosaur could never see or bite again after a climb.
@@ -268,7 +290,21 @@ public class MultiControlBrain : CharacterBrain
         Log.Info("<color=green>Start climbing</color>");
         Transform.Position = target;
         yield return new WaitForSeconds(ClimbHoldDelay);
-        controlType = ControlType.auto;
+        if (!_descending)
+        {
+            SetControl(ControlType.auto);
+        }
+    }
+
+    // Each change of mode is one line, so a climb can be followed in the log.
+    private void SetControl(ControlType next)
+    {
+        if (next != controlType)
+        {
+            Log.Info($"Climber {GameObject.Name}: {controlType} → {next}");
+        }
+
+        controlType = next;
     }
 
     // While climbing the rigid body is held still: the climb, not physics, places the dinosaur.

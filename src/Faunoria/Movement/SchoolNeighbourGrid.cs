@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Faunoria.Movement;
 
 /// <summary>
-/// A uniform grid over a school's positions, with cells at least the neighbour distance wide, so the fish within
-/// that distance of a point lie in the 3 × 3 × 3 cells around it. Rebuilt from a snapshot of positions each frame
-/// by a counting sort into arrays that only grow, so a rebuild allocates nothing once the school's size is reached.
+/// A uniform grid over a school's positions, so the fish within the neighbour distance of a point lie in the few
+/// cells around it (with cells half the distance wide, 5 × 5 × 5 cells hold a third fewer fish to test than 3 × 3
+/// × 3 cells of the whole distance). Rebuilt from a snapshot of positions each frame by a counting sort into arrays
+/// that only grow, so a rebuild allocates nothing once the school's size is reached; the positions are copied in
+/// cell order, so a search reads them one after another.
 /// </summary>
 public sealed class SchoolNeighbourGrid
 {
@@ -14,6 +16,7 @@ public sealed class SchoolNeighbourGrid
     private int[] _cellStart = [];
     private int[] _sorted = [];
     private int[] _cellOf = [];
+    private Vector3[] _sortedPositions = [];
     private Vector3 _min;
     private float _cellSize = 1f;
     private int _nx;
@@ -66,6 +69,7 @@ public sealed class SchoolNeighbourGrid
         {
             _sorted = new int[Math.Max(count, _sorted.Length * 2)];
             _cellOf = new int[_sorted.Length];
+            _sortedPositions = new Vector3[_sorted.Length];
         }
 
         Array.Clear(_cellStart, 0, cells + 1);
@@ -86,14 +90,17 @@ public sealed class SchoolNeighbourGrid
         _cellStart[cells] = count;
         for (var i = count - 1; i >= 0; i--)
         {
-            _sorted[--_cellStart[_cellOf[i]]] = i;
+            var slot = --_cellStart[_cellOf[i]];
+            _sorted[slot] = i;
+            _sortedPositions[slot] = positions[i];
         }
     }
 
     /// <summary>
     /// Sums the rules over the fish within <paramref name="neighborDistance"/> of <paramref name="position"/>, leaving
     /// out <paramref name="self"/>: the same neighbours as a scan of the whole school (the sums may differ from the
-    /// scan's in the last bits, as they are added in another order).
+    /// scan's in the last bits, as they are added in another order). <paramref name="positions"/> must be those the
+    /// grid was built from.
     /// </summary>
     public SchoolRuleSums Sum(int self, Vector3 position, ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> speeds, float neighborDistance, float avoidDistance)
     {
@@ -107,27 +114,34 @@ public sealed class SchoolNeighbourGrid
         var cx = Clamp((int)MathF.Floor((position.X - _min.X) / _cellSize), _nx);
         var cy = Clamp((int)MathF.Floor((position.Y - _min.Y) / _cellSize), _ny);
         var cz = Clamp((int)MathF.Floor((position.Z - _min.Z) / _cellSize), _nz);
-        var x0 = Math.Max(0, cx - 1);
-        var x1 = Math.Min(_nx - 1, cx + 1);
+        var span = Math.Max(1, (int)MathF.Ceiling(neighborDistance / _cellSize));
+        var x0 = Math.Max(0, cx - span);
+        var x1 = Math.Min(_nx - 1, cx + span);
         var centre = Vector3.Zero;
         var push = Vector3.Zero;
         var speedSum = SchoolRuleSums.Empty.SpeedSum;
         var count = 0;
         var starts = _cellStart;
         var sorted = _sorted;
-        for (var z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
+        var near = _sortedPositions;
+        for (var z = Math.Max(0, cz - span); z <= Math.Min(_nz - 1, cz + span); z++)
         {
-            for (var y = Math.Max(0, cy - 1); y <= Math.Min(_ny - 1, cy + 1); y++)
+            for (var y = Math.Max(0, cy - span); y <= Math.Min(_ny - 1, cy + span); y++)
             {
-                // The cells of one row along x are neighbours in the sorted list: one run covers all three.
+                // The cells of one row along x are neighbours in the sorted list: one run covers the whole row.
                 var row = _nx * (y + (_ny * z));
                 var end = starts[row + x1 + 1];
                 for (var k = starts[row + x0]; k < end; k++)
                 {
-                    var other = sorted[k];
-                    var p = positions[other];
+                    var p = near[k];
                     var d2 = Vector3.DistanceSquared(p, position);
-                    if (d2 > reach || other == self)
+                    if (d2 > reach)
+                    {
+                        continue;
+                    }
+
+                    var other = sorted[k];
+                    if (other == self)
                     {
                         continue;
                     }

@@ -110,7 +110,8 @@ public class globalFlock : Behaviour
             _live++;
         }
 
-        _neighbours.Build(_positions.AsSpan(0, _live), NeighbourCellSize);
+        // Cells of half the neighbour distance: a search then tests a third fewer fish than with cells of the whole.
+        _neighbours.Build(_positions.AsSpan(0, _live), NeighbourCellSize * 0.5f);
     }
 
     /// <summary>

@@ -77,6 +77,16 @@ public static class AquariumPageScene
         manager.WaterCube = water;
         manager.numFish = SchoolSize;
         manager.GameObject.SetActive(false);
+        foreach (var kind in Kinds)
+        {
+            var batch = new GameObject(kind + " School");
+            batch.Transform.SetParent(pivot, false);
+            batch.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, kind) { MainTexture = CreatureFactory.DefaultSkin(kind) };
+            var draw = batch.AddComponent<SchoolBatch>();
+            draw.school = manager;
+            draw.source = CreatureFactory.LowModel(kind).Mesh;
+        }
+
         var release = new GameObject("School Release").AddComponent<StartWhenTracked>();
         release.content = content.GetComponent<AugmentedImageTrackerAppearAt>();
         release.target = manager.GameObject;
@@ -103,7 +113,8 @@ public static class AquariumPageScene
 
     private static GameObject Fish(string kind, Transform parent, float length)
     {
-        var fish = CreatureFactory.Create(kind, parent: parent);
+        // Fish a couple of units long on a 30-unit page are a few dozen pixels: the low-detail body is enough.
+        var fish = CreatureFactory.Create(kind, parent: parent, lowDetail: true);
         var bounds = CreatureFactory.Model(kind).Mesh.Bounds.Size;
         fish.Transform.LocalScale = Vector3.One * (length / MathF.Max(bounds.Z, MathF.Max(bounds.X, bounds.Y)));
         return fish;
@@ -113,11 +124,11 @@ public static class AquariumPageScene
     public const float SchoolFishLength = 1.9f;
 
     // An inactive template: the school switches on each copy it makes. A hundred fish re-skinned every frame cost
-    // more than the frame has, so a school fish is its creature's mesh drawn rigid (uploaded once, one material a
-    // kind), swaying by its transform; the fish is centred on its object so it turns about its middle.
+    // more than the frame has, so a school fish is its creature's low-detail body held rigid, swaying by its
+    // transform, and drawn with the others of its kind by a SchoolBatch in one draw call; the fish is centred on its object so it turns about its middle.
     private static GameObject SchoolFish(string kind, Transform parent)
     {
-        var model = CreatureFactory.Model(kind);
+        var model = CreatureFactory.LowModel(kind);
         var bounds = model.Mesh.Bounds;
         var fish = new GameObject(kind + " (school)");
         fish.Transform.SetParent(parent, false);
@@ -128,8 +139,7 @@ public static class AquariumPageScene
         var shape = new GameObject("Mesh");
         shape.Transform.SetParent(sway.Transform, false);
         shape.Transform.LocalPosition = -bounds.Center;
-        shape.AddComponent<MeshFilter>().Mesh = model.Mesh;
-        shape.AddComponent<MeshRenderer>().SharedMaterial = new Material(ShaderKind.Lit, kind) { MainTexture = CreatureFactory.DefaultSkin(kind) };
+        shape.AddComponent<BatchedBody>().source = model.Mesh;
         fish.AddComponent<flock>();
         var body = fish.AddComponent<SphereCollider>();
         body.Radius = 0.4f / fish.Transform.LocalScale.X;
@@ -176,12 +186,15 @@ public static class AquariumPageScene
     // The tank: a sand floor with rocks, weed and corals, a deep blue back wall, see-through side panes and the water
     // itself, a pale blue body drawn over what swims in it; six trigger panes just inside the walls, tagged "Glas",
     // turn the fish back.
-    private static void Tank(Transform parent)
+    private static void Tank(Transform pivot)
     {
+        var tank = new GameObject("Tank");
+        tank.Transform.SetParent(pivot, false);
+        var parent = tank.Transform;
         var half = TankSize / 2f;
         var floor = TankCentre.Y - half.Y;
         var glass = new Material(ShaderKind.Transparent, "Glass") { Color = new Color(0.7f, 0.88f, 1f, 0.16f) };
-        var water = new Material(ShaderKind.Transparent, "Water") { Color = new Color(0.22f, 0.58f, 0.9f, 0.26f) };
+        var water = new Material(ShaderKind.Transparent, "Water") { Color = new Color(0.16f, 0.5f, 0.92f, 0.3f) };
         var backdrop = new Material(ShaderKind.Lit, "Backdrop") { Color = new Color(0.16f, 0.42f, 0.72f) };
         var rim = new Material(ShaderKind.Lit, "Rim") { Color = new Color(0.2f, 0.3f, 0.42f) };
         var sand = new Material(ShaderKind.Lit, "Sand") { Color = new Color(0.96f, 0.86f, 0.62f) };
@@ -243,6 +256,8 @@ public static class AquariumPageScene
             }
         }
 
+        MergeByMaterial(parent);
+
         // The water last, so it is drawn over what swims in it.
         Block(parent, "Water", TankCentre, TankSize, water);
 
@@ -259,6 +274,56 @@ public static class AquariumPageScene
                 box.Size = TankSize - (normal * (Vector3.Dot(normal, TankSize) - 1.5f)) + Vector3.One;
                 box.IsTrigger = true;
             }
+        }
+    }
+
+    /// <summary>
+    /// The props so far (every block under <paramref name="parent"/>, the tank) merged into one mesh a material, so the tank's
+    /// sixty-odd props draw in a handful of calls: each block's mesh laid where the block stands, its normals through
+    /// the inverse transpose (blocks are stretched), then the blocks removed.
+    /// </summary>
+    private static void MergeByMaterial(Transform parent)
+    {
+        var blocks = new List<(MeshRenderer Renderer, Mesh Mesh)>();
+        foreach (var child in parent.Children.ToArray())
+        {
+            if (child.GameObject.GetComponent<MeshRenderer>() is { SharedMaterial: { } } renderer && child.GameObject.GetComponent<MeshFilter>()?.Mesh is { } mesh && child.ChildCount == 0)
+            {
+                blocks.Add((renderer, mesh));
+            }
+        }
+
+        foreach (var group in blocks.GroupBy(b => b.Renderer.SharedMaterial!))
+        {
+            var positions = new List<Vector3>();
+            var normals = new List<Vector3>();
+            var uv = new List<Vector2>();
+            var triangles = new List<int>();
+            foreach (var (renderer, mesh) in group)
+            {
+                var local = renderer.Transform.LocalToWorldMatrix * parent.WorldToLocalMatrix;
+                var normal = Matrix4x4.Invert(local, out var inverse) ? Matrix4x4.Transpose(inverse) : local;
+                var first = positions.Count;
+                for (var i = 0; i < mesh.VertexCount; i++)
+                {
+                    positions.Add(Vector3.Transform(mesh.Vertices[i], local));
+                    normals.Add(Vec3.Normalized(Vector3.TransformNormal(mesh.Normals[i], normal)));
+                    uv.Add(mesh.Uv[i]);
+                }
+
+                triangles.AddRange(mesh.Triangles.Select(t => t + first));
+                GameObject.DestroyImmediate(renderer.GameObject);
+            }
+
+            var merged = new Mesh(group.Key.Name + " Props") { Vertices = [.. positions] };
+            merged.Normals = [.. normals];
+            merged.Uv = [.. uv];
+            merged.Triangles = [.. triangles];
+            merged.RecalculateBounds();
+            var props = new GameObject(group.Key.Name + " Props");
+            props.Transform.SetParent(parent, false);
+            props.AddComponent<MeshFilter>().Mesh = merged;
+            props.AddComponent<MeshRenderer>().SharedMaterial = group.Key;
         }
     }
 

@@ -69,6 +69,7 @@ public static class DolphinPageScene
         holder.Transform.LocalPosition = new Vector3(0f, DolphinGameController.FreeSpringHeight, 0f);
         var creature = PageSceneKit.Animal("Dolphin", Vector3.Zero, 0f, 1800f, holder.Transform);
         var animator = PageSceneKit.AnimatorOf(creature);
+        animator.ApplyRootMotion = true;
         creature.AddComponent<PageRootMotion>().target = dolphin.Transform;
         var tail = holder.AddComponent<SpringBone>();
         var bones = new[] { "Tail1", "Tail2", "Tail3" }.Select(n => PageSceneKit.Bone(creature.Transform, n)).OfType<Transform>().ToArray();
@@ -111,8 +112,9 @@ public static class DolphinPageScene
 
         hoop.AddComponent<HoopLook>();
         var trigger = hoop.AddComponent<SphereCollider>();
-        trigger.Center = new Vector3(0f, 110f, 0f);
-        trigger.Radius = 80f;
+        // Low enough to reach the page: the dolphin object swims on it (the leap lifts only the model).
+        trigger.Center = new Vector3(0f, 60f, 0f);
+        trigger.Radius = 90f;
         trigger.IsTrigger = true;
         var hoopController = hoop.AddComponent<hoopController>();
         hoopController.mainController = game;
@@ -143,11 +145,16 @@ public static class DolphinPageScene
         var ui = PageSceneKit.Ui();
         var action = PageSceneKit.Button("Action", "Bite!", new Vector2(1f, 0f), new Color(0.3f, 0.6f, 0.9f), controller.OnBite);
         controller.modeButton = action;
-        var mode = PageSceneKit.Button("Mode", "Game", new Vector2(1f, 1f), new Color(0.95f, 0.6f, 0.2f), controller.OnGame);
+        var caption = action.Transform.Find("Caption")!.GetComponent<UILabel>()!;
+
+        // The action button's one handler is the game's to swap (bite or jump); its caption follows the mode.
+        void Caption() => caption.Text = controller.isGame ? "Jump!" : "Bite!";
+        var mode = PageSceneKit.Button("Mode", "Mode", new Vector2(1f, 1f), new Color(0.95f, 0.6f, 0.2f), controller.OnGame, Caption);
         controller.dolphinIcon = PageSceneKit.Icon(mode, "DolphinHoopIcon");
 
         var top = UiMake.Pin(ui.Transform, "Top", 0.5f, 1f);
         var timer = UiMake.Label(top, "Timer", "01:00", UiFont.Title, 44f, 0f, -48f, 220f, 60f);
+        timer.Color = AppPalette.NightInk;
         controller.timerLabel = timer;
         Fade(timer.GameObject);
         var left = UiMake.Pin(ui.Transform, "Top left", 0f, 1f);
@@ -155,6 +162,7 @@ public static class DolphinPageScene
         controller.lifeBeltAlpha = Fade(belt.GameObject);
         var score = UiMake.Label(left, "Score", "0", UiFont.Title, 44f, 320f, -52f, 120f, 60f);
         score.GameObject.Tag = "Score";
+        score.Color = AppPalette.NightInk;
         controller.scoreAlpha = Fade(score.GameObject);
 
         var stick = Joystick(ui);
@@ -168,12 +176,17 @@ public static class DolphinPageScene
         back.Depth = 1;
         var title = UiMake.Label(panel.Transform, "Well Done", "Well done!", UiFont.Title, 40f, 0f, 70f, 380f, 56f);
         title.Depth = 2;
+        title.Color = AppPalette.NightInk;
         var points = UiMake.Label(panel.Transform, "End Score", "0", UiFont.Title, 56f, 0f, 0f, 200f, 70f);
         points.Depth = 2;
+        points.Color = AppPalette.NightInk;
         controller._scoreCompleted = points;
-        var close = UiMake.Button(panel.Transform, "Close", "OK", new Color(0.3f, 0.7f, 0.4f), 160f, 64f, controller.OnCloseEnd);
+        var close = UiMake.Button(panel.Transform, "Close", "OK", new Color(0.3f, 0.7f, 0.4f), 160f, 64f, () =>
+        {
+            controller.OnCloseEnd();
+            Caption();
+        }, depth: 3);
         close.Transform.LocalPosition = new Vector3(0f, -80f, 0f);
-        close.GetComponent<UISprite>()!.Depth = 3;
         controller._endPanel = Fade(panel.GameObject);
     }
 

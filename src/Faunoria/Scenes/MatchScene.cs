@@ -32,10 +32,13 @@ public static class MatchScene
     /// </summary>
     public const string ArenaPage = BookPages.Trex;
 
-    /// <summary>The spawn places, in page layout units (x across, z up the page), facing each other.</summary>
-    public static readonly Vector3 P1Spawn = new(-1.1f, 0f, 0f);
+    /// <summary>How much bigger than the page layout's units the arena's space is: the fighters stand a third of the page tall.</summary>
+    public const float ArenaScale = 2.5f;
 
-    public static readonly Vector3 P2Spawn = new(1.1f, 0f, 0f);
+    /// <summary>The spawn places, in arena units (x across, z up the page), facing each other.</summary>
+    public static readonly Vector3 P1Spawn = new(-0.45f, 0f, 0f);
+
+    public static readonly Vector3 P2Spawn = new(0.45f, 0f, 0f);
 
     public static void Register(Runtime runtime)
     {
@@ -53,7 +56,7 @@ public static class MatchScene
         content.AddComponent<AugmentedImageTrackerAppearAt>().markerName = ArenaPage;
         var page = new GameObject("Battle Page");
         page.Transform.SetParent(content.Transform, false);
-        page.Transform.LocalScale = Vector3.One * PageSceneKit.MetresPerUnit;
+        page.Transform.LocalScale = Vector3.One * (PageSceneKit.MetresPerUnit * ArenaScale);
         ArenaMarks(page.Transform);
 
         var controls = FighterControls.Build("Match Controls");
@@ -131,7 +134,7 @@ public static class MatchScene
     {
         foreach (var (at, colour) in new[] { (P1Spawn, ConstantKey.Color_p1), (P2Spawn, ConstantKey.Color_p2) })
         {
-            var ring = ARScenes.ContactShadow(page, at + new Vector3(0f, 0.01f, 0f), new Vector2(1.1f, 1.1f), 0.5f);
+            var ring = ARScenes.ContactShadow(page, at + new Vector3(0f, 0.004f, 0f), new Vector2(0.45f, 0.45f), 0.5f);
             ring.Name = "Spawn Mark";
             if (ring.GetComponent<MeshRenderer>() is { SharedMaterial: { } material })
             {

@@ -48,6 +48,8 @@ public static class TigerPageScene
         var small = PageSceneKit.Animal("TigerCub", new Vector3(0.75f, 0f, -0.35f), 235f, 1f, pair.Transform);
         Roar(big, "BigCatRoar");
         Roar(small, "CubRoar");
+        Touchable(big, "Tiger");
+        Touchable(small, "TigerCub");
         var tap = pair.AddComponent<TigerTapController>();
         tap.currentAnimator = PageSceneKit.AnimatorOf(big);
         pair.SetActive(false);
@@ -63,10 +65,12 @@ public static class TigerPageScene
         poses.currentSound = [tiger.GetComponent<AudioSource>(), cub.GetComponent<AudioSource>()];
 
         var buttons = new GameObject?[PoseButtons.Length];
-        var column = UiMake.Pin(ui.Transform, "Poses", 1f, 0f);
+        // The column slides off to the right for the pair (a child of the corner pin, which the anchors place).
+        var pin = UiMake.Pin(ui.Transform, "Poses", 1f, 0f);
+        var column = UiMake.Object(pin, "Pose Column").Transform;
         var slide = column.GameObject.AddComponent<TweenPosition>();
-        slide.From = column.LocalPosition;
-        slide.To = column.LocalPosition + new Vector3(320f, 0f, 0f);
+        slide.From = Vector3.Zero;
+        slide.To = new Vector3(320f, 0f, 0f);
         slide.Duration = 0.35f;
         for (var i = 0; i < PoseButtons.Length; i++)
         {
@@ -115,7 +119,7 @@ public static class TigerPageScene
 
         poses.markers = [prints];
         var switcher = PageSceneKit.Button("Switch", "Swap", new Vector2(1f, 1f), new Color(0.55f, 0.5f, 0.85f), () => scene.OnChangeMode());
-        switcher.Transform.LocalPosition += new Vector3(0f, -130f, 0f);
+        switcher.GetComponent<UISprite>()!.BottomAnchor = UiAnchor.Camera(1f, -28f - 84f - 110f);
         Fade(switcher.GameObject, 1f);
         poses.switchButtons = [switcher.GameObject];
     }
@@ -124,10 +128,7 @@ public static class TigerPageScene
     private static GameObject Single(string name, Vector3 at, float yaw, float size, Transform page, SingleTigerAnimations poses, string[] cycle)
     {
         var animal = PageSceneKit.Animal(name, at, yaw, size, page);
-        var bounds = Faunoria.Art.Creatures.CreatureFactory.Model(name).Mesh.Bounds;
-        var body = animal.AddComponent<BoxCollider>();
-        body.Center = bounds.Center;
-        body.Size = bounds.Size;
+        Touchable(animal, name);
         var taps = animal.AddComponent<SingleTigerController>();
         taps.controller = poses.GameObject;
         taps.eventName = cycle;
@@ -136,6 +137,15 @@ public static class TigerPageScene
         Roar(animal, name == "Tiger" ? "BigCatRoar" : "CubRoar");
         animal.AddComponent<disableJoystickController>();
         return animal;
+    }
+
+    // The body's box, so taps find the animal.
+    private static void Touchable(GameObject animal, string name)
+    {
+        var bounds = Faunoria.Art.Creatures.CreatureFactory.Model(name).Mesh.Bounds;
+        var body = animal.AddComponent<BoxCollider>();
+        body.Center = bounds.Center;
+        body.Size = bounds.Size;
     }
 
     private static void Roar(GameObject animal, string sound)
@@ -170,7 +180,12 @@ public static class TigerPageScene
         sight.closestTarget = butterfly.Transform;
         sight.Enabled = false;
         cub.AddComponent<LookAtIK>();
-        cub.AddComponent<LookAtTarget>().sightSense = sight;
+        var aim = new GameObject("Aim Marker");
+        aim.Transform.SetParent(cub.Transform, false);
+        aim.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        var look = cub.AddComponent<LookAtTarget>();
+        look.sightSense = sight;
+        look.aim = aim.Transform;
     }
 
     private static void Fade(GameObject target, float start)

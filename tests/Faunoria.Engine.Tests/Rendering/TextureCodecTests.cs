@@ -76,6 +76,149 @@ public sealed class TextureCodecTests
         Assert.Equal(["IHDR", "IDAT", "IEND"], types);
     }
 
+    [Theory]
+    [InlineData("every filter", 3, 37, 11)]
+    [InlineData("every filter", 4, 37, 11)]
+    [InlineData("every filter", 3, 1, 6)]
+    [InlineData("another writer", 3, 64, 40)]
+    [InlineData("another writer", 4, 64, 40)]
+    public void PngsOfOtherWritersReadBackExactly(string writer, int channels, int width, int height)
+    {
+        // Rows in every filter (none, sub, up, average, Paeth, in turn) over noise with gradients, so each filter
+        // meets carries and the Paeth choices all happen; and a general-purpose writer's own choice of filters.
+        var random = new Random((width * 7) + height + channels);
+        var rows = new byte[width * height * channels];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i] = (byte)((i % 3 == 0 ? random.Next(256) : (i / channels) % 256) + (i / (width * channels)));
+        }
+
+        byte[] png = writer == "every filter" ? PngWithEveryFilter(rows, width, height, channels) : StbPng(rows, width, height, channels);
+        // The quick reader takes these itself (the general one would otherwise cover for it unseen).
+        Assert.True(PngDecoder.TryDecode(png, Texture2D.MaxDecodedSide, out _, out _, out _, out byte[] decoded));
+        int stride = width * channels;
+        Assert.Equal(rows, Enumerable.Range(0, height).SelectMany(y => decoded.Skip((y * (stride + 1)) + 1).Take(stride)));
+        using var texture = new Texture2D(1, 1, channels == 3 ? TextureFormat.Rgb24 : TextureFormat.Rgba32);
+        Assert.True(texture.LoadImage(png));
+
+        Assert.Equal((width, height), (texture.Width, texture.Height));
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int at = ((y * width) + x) * channels;
+                uint expected = rows[at] | ((uint)rows[at + 1] << 8) | ((uint)rows[at + 2] << 16) | (channels == 4 ? (uint)rows[at + 3] << 24 : 0xFF000000u);
+                Assert.Equal(expected, texture.GetPixel32(x, height - 1 - y));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("cut in the image data")]
+    [InlineData("image data garbled")]
+    [InlineData("a chunk longer than the file")]
+    public void ADamagedPngLeavesTheTextureAsItWas(string damage)
+    {
+        using var page = Texture2DTests.Numbered(64, 64);
+        byte[] png = page.EncodeToPng();
+        int idat = 8 + 25;
+        byte[] bad = damage switch
+        {
+            "cut in the image data" => png[..(idat + 8 + 20)],
+            "image data garbled" => Garble(png, idat + 8 + 2),
+            _ => Garble(png, idat, 0x7F),
+        };
+        using var log = new CaptureLogSink();
+        using var texture = Texture2DTests.Numbered(3, 2);
+        var before = texture.GetPixels32();
+
+        Assert.False(texture.LoadImage(bad));
+        Assert.Equal((3, 2), (texture.Width, texture.Height));
+        Assert.Equal(before, texture.GetPixels32());
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+    }
+
+    private static byte[] Garble(byte[] png, int from, byte value = 0xA5)
+    {
+        var copy = (byte[])png.Clone();
+        for (int i = from; i < Math.Min(from + 12, copy.Length - 12); i++)
+        {
+            copy[i] = value;
+        }
+
+        return copy;
+    }
+
+    private static byte[] StbPng(byte[] rows, int width, int height, int channels)
+    {
+        using var stream = new MemoryStream();
+        new StbImageWriteSharp.ImageWriter().WritePng(rows, width, height, channels == 3 ? StbImageWriteSharp.ColorComponents.RedGreenBlue : StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
+    /// <summary>A PNG whose row y is filtered with filter y mod 5, as the format defines the filters.</summary>
+    private static byte[] PngWithEveryFilter(byte[] rows, int width, int height, int channels)
+    {
+        int stride = width * channels;
+        var raw = new byte[height * (stride + 1)];
+        for (int y = 0; y < height; y++)
+        {
+            int filter = y % 5;
+            raw[y * (stride + 1)] = (byte)filter;
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= channels ? rows[(y * stride) + i - channels] : 0;
+                int b = y > 0 ? rows[((y - 1) * stride) + i] : 0;
+                int c = i >= channels && y > 0 ? rows[((y - 1) * stride) + i - channels] : 0;
+                int predictor = filter switch
+                {
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => PaethOf(a, b, c),
+                    _ => 0,
+                };
+                raw[(y * (stride + 1)) + 1 + i] = (byte)(rows[(y * stride) + i] - predictor);
+            }
+        }
+
+        using var deflated = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(deflated, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+        {
+            zlib.Write(raw);
+        }
+
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = (byte)(channels == 4 ? 6 : 2);
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", deflated.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static int PaethOf(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    // The checksum is left zero: neither reader here checks it.
+    private static void Chunk(Stream png, string type, byte[] body)
+    {
+        var length = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(length, body.Length);
+        png.Write(length);
+        png.Write(System.Text.Encoding.ASCII.GetBytes(type));
+        png.Write(body);
+        png.Write(new byte[4]);
+    }
+
     [Fact]
     public async Task AWorkerEncodingTakesThePixelsAsTheyWereWhenAsked()
     {

@@ -41,7 +41,7 @@ public sealed class LobbyScenarioTests(ITestOutputHelper output)
             {
                 var steps = RunWindow(folder, "window-1", port, "Window", shots, JoinRound);
                 Dump(child);
-                Assert.Equal(5, steps);
+                Assert.Equal(6, steps);
             }
 
             // Round two: the window hosts as "Same", the child (also "Same") joins the first server it hears of.
@@ -91,11 +91,18 @@ public sealed class LobbyScenarioTests(ITestOutputHelper output)
                 c.Shot("1-4-connecting");
                 return 4;
             case 4 when c.Scene == "3_Level" && net.Players.Count == 2 && c.SinceStep > 30:
+                // The host holds both devices for the joining wait; the guest's overlay says it is ready.
+                Assert.True(Pause.isPaused);
                 c.Shot("1-5-room-two-players");
                 return 5;
-            case 5:
+            case 5 when !Pause.isPaused && GameObject.FindObjectsOfType<CharacterLANAR>().Length == 2 && c.SinceStep > 60:
+                // After the wait both dinosaurs stand on the page: the host's is player 1 on this device too.
+                Assert.Equal(1, GameObject.FindObjectsOfType<CharacterLANAR>().Single(f => f.isRemote).param!.playerNumber);
+                c.Shot("1-6-match-running");
+                return 6;
+            case 6:
                 c.Quit();
-                return 5;
+                return 6;
         }
 
         return c.Step;

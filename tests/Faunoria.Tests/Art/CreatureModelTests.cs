@@ -171,4 +171,24 @@ public class CreatureModelTests
             }
         }
     }
+
+    [Theory]
+    [MemberData(nameof(AllCreatures))]
+    public void TheLowDetailBodyIsTheSameAnimalInFewerVerticesAndWearsTheSameSkin(string name)
+    {
+        var full = CreatureFactory.Model(name);
+        var low = CreatureFactory.LowModel(name);
+        Assert.True(low.Mesh.VertexCount * 3 < full.Mesh.VertexCount, $"{name}: {low.Mesh.VertexCount} vertices at low detail, {full.Mesh.VertexCount} at full");
+        Assert.Equal(full.Skeleton.Names, low.Skeleton.Names);
+        Assert.Equal(full.PageFrame, low.PageFrame);
+        Assert.Equal(full.Clips.Keys.Order(), low.Clips.Keys.Order());
+
+        // Laid as the full body's page, every vertex of the low body samples the drawing, not the paper round it.
+        var page = CreaturePage.Render(full, filled: true, 256);
+        var white = Color.White.ToRgba32();
+        float Outside(CreatureModel model) => model.Mesh.Uv.Count(uv => page[(Math.Clamp((int)((1f - uv.Y) * 256), 0, 255) * 256) + Math.Clamp((int)(uv.X * 256), 0, 255)] == white) / (float)model.Mesh.VertexCount;
+        Assert.True(Outside(low) <= Outside(full) + 0.02f, $"{name}: {Outside(low):P1} of the low-detail vertices sample the paper, {Outside(full):P1} of the full ones");
+        var extent = Vector3.Distance(full.Mesh.Bounds.Size, low.Mesh.Bounds.Size);
+        Assert.True(extent < full.Mesh.Bounds.Size.Length() * 0.05f, $"{name}: the low body is {low.Mesh.Bounds.Size}, the full one {full.Mesh.Bounds.Size}");
+    }
 }

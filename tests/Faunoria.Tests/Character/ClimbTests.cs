@@ -120,6 +120,9 @@ public sealed class ClimbTests : IDisposable
         Assert.Equal(
             ["<color=cyan>Triggered : TRex</color>", "<color=green>Angle : 90</color>", "<color=green>Finished moving</color>", "<color=green>Start climbing</color>"],
             Lines(log));
+        Assert.Equal(
+            ["Climber TRex: manual → ai", "Climber TRex: ai → auto", "Climber TRex: auto → ai", "Climber TRex: ai → manual"],
+            log.Lines.Where(l => l.Message.StartsWith("Climber ", StringComparison.Ordinal)).Select(l => l.Message));
 
         // The body standing in the volumes when they came back does not climb again at once; a new approach does.
         _world.Step(5);
@@ -128,6 +131,31 @@ public sealed class ClimbTests : IDisposable
         _ledge.GameObject.SendMessage("OnTriggerExit", c.GetComponent<CapsuleCollider>());
         Enter(c);
         Assert.Equal(MultiControlBrain.ControlType.ai, brain.controlType);
+    }
+
+    [Fact]
+    public void AStickAskedBeforeTheTopComesDownOnceAndTheTopDoesNotUndoIt()
+    {
+        using var log = new CaptureLogSink();
+        var (c, brain, stick) = Climber(new Vector3(-0.3f, 0f, 0.05f), 90f);
+        _world.Step(2);
+        Enter(c);
+        var frames = 0;
+        while (brain.controlType != MultiControlBrain.ControlType.auto && frames++ < 400)
+        {
+            _world.Step();
+        }
+
+        // Hanging on by the 1.2 s rule while the climb has not reached the top yet.
+        Assert.True(brain.root!.LocalPosition.Z < 0.95f * (ClimbAnimation.ApproachDistance + ClimbAnimation.TopReach), $"root at {brain.root.LocalPosition}");
+        stick.held = new Vector3(0f, 0f, 1f);
+        _world.Host.RunSeconds(0.5f);
+        stick.held = Vector3.Zero;
+        _world.Host.RunSeconds(3f);
+        Assert.Equal(MultiControlBrain.ControlType.manual, brain.controlType);
+        Assert.Equal(
+            ["Climber TRex: manual → ai", "Climber TRex: ai → auto", "Climber TRex: auto → ai", "Climber TRex: ai → manual"],
+            log.Lines.Where(l => l.Message.StartsWith("Climber ", StringComparison.Ordinal)).Select(l => l.Message));
     }
 
     // position, yaw, the line logged (null: the climb starts)

@@ -57,10 +57,13 @@ public sealed class FlockTests : TestWorld
     private flock[] Fish(globalFlock school) => school.allFish.Select(f => f!.GetComponent<flock>()!).ToArray();
 
     [Theory]
-    [InlineData(1, 300, 3f)]
-    [InlineData(2, 3000, 3f)]
-    [InlineData(3, 50, 1f)]
-    public void TheNeighbourGridFindsWhatAScanOfEveryFishFinds(int seed, int count, float cellSize)
+    [InlineData(1, 300, 3f, 3f)]
+    [InlineData(2, 3000, 3f, 3f)]
+    [InlineData(3, 50, 1f, 1f)]
+    [InlineData(4, 3000, 1.5f, 3f)]
+    [InlineData(5, 400, 1f, 2.5f)]
+    [InlineData(6, 30, 0.1f, 3f)]
+    public void TheNeighbourGridFindsWhatAScanOfEveryFishFinds(int seed, int count, float cellSize, float distance)
     {
         var random = new Random(seed);
         var positions = Enumerable.Range(0, count).Select(_ => new Vector3(random.NextSingle() * 64f, random.NextSingle() * 16f, random.NextSingle() * 32f)).ToArray();
@@ -70,8 +73,8 @@ public sealed class FlockTests : TestWorld
         var goal = new Vector3(10f, 5f, 5f);
         for (var i = 0; i < count; i++)
         {
-            var a = grid.Sum(i, positions[i], positions, speeds, cellSize, 2f);
-            var b = SchoolRuleSums.Scan(i, positions[i], positions, speeds, cellSize, 2f);
+            var a = grid.Sum(i, positions[i], positions, speeds, distance, 2f);
+            var b = SchoolRuleSums.Scan(i, positions[i], positions, speeds, distance, 2f);
             Assert.Equal(b.Count, a.Count);
             if (a.Count > 0)
             {

@@ -19,7 +19,14 @@ public static class CreatureBuilder
     private const float PageFill = 0.88f;
 
     /// <summary>Builds the model; a description too broken to build is logged and replaced by a plain blob.</summary>
-    public static CreatureModel Build(CreatureDescription description)
+    public static CreatureModel Build(CreatureDescription description) => Build(description, CreatureDetail.Full, null);
+
+    /// <summary>
+    /// Builds the model at a level of detail. With <paramref name="pageFrame"/> (the full model's
+    /// <see cref="CreatureModel.PageFrame"/>) its texture coordinates are laid as the full model's are, so every level
+    /// wears the same skin; without, the frame is its own mesh's extent.
+    /// </summary>
+    public static CreatureModel Build(CreatureDescription description, CreatureDetail detail, (Vector2 Min, Vector2 Max)? pageFrame)
     {
         var d = Validated(description);
         var view = d.PageView;
@@ -38,7 +45,7 @@ public static class CreatureBuilder
         // Body: six rings per authored section, weighted between the body bones' middles.
         var bodyPart = Part("Body");
         var centres = BoneCentres(d, spine.Last);
-        var rings = ((d.Spine.Length - 1) * 6) + 1;
+        var rings = ((d.Spine.Length - 1) * detail.RingsPerSection) + 1;
         var bodyStart = m.Count;
         var body = CreatureShapes.Loft(m, rings,
             t => spine.Centre(t * spine.Last),
@@ -47,9 +54,10 @@ public static class CreatureBuilder
             (t, sin) => InStripe(d, spine.Sample(t * spine.Last).Z) ? d.Palette.Accent : sin < -0.45f ? d.Palette.Belly : d.Palette.Body,
             t => SpineWeight(t * spine.Last, centres, rig.SpineIndex),
             bodyPart,
-            view);
+            view,
+            detail.BodySides);
         shapes.Add(("Body", body, d.Palette.Body, 2));
-        var breath = BreathShape(m, d, spine, bodyStart, rings);
+        var breath = BreathShape(m, d, spine, bodyStart, rings, detail.BodySides);
 
         // The belly and the markings hugging the back are side-view regions; from above the back shows whole.
         if (profile)
@@ -90,7 +98,8 @@ public static class CreatureBuilder
                 t => (jaw.HalfWidth * (1f - (0.35f * t * t)), jaw.HalfHeight * (1f - (0.3f * t))),
                 (_, sin) => sin > 0.25f ? d.Palette.Mouth : d.Palette.Belly,
                 _ => BoneWeight.Single(rig.JawIndex),
-                jawPart);
+                jawPart,
+                sides: detail.BodySides);
 
             // From above the lower jaw lies under the snout, and wears the snout's colours.
             if (profile)
@@ -116,9 +125,9 @@ public static class CreatureBuilder
             var glint = Vec3.Normalized(g + new Vector3(0f, 0.45f, 0.3f));
             eyeRanges.Add((m.Count, centre));
             CreatureShapes.Sphere(m, centre, eye.Radius, n =>
-                Vector3.Dot(n, glint) > 0.96f ? d.Palette.EyeWhite : Vector3.Dot(n, g) > 0.55f ? d.Palette.Pupil : d.Palette.EyeWhite, rig.HeadIndex, eyePart);
+                Vector3.Dot(n, glint) > 0.96f ? d.Palette.EyeWhite : Vector3.Dot(n, g) > 0.55f ? d.Palette.Pupil : d.Palette.EyeWhite, rig.HeadIndex, eyePart, detail.EyeRings, detail.EyeSides);
             var lidStart = m.Count;
-            Lid(m, centre, eye.Radius * 1.12f, LidRestDegrees, d.Palette.Body, rig.HeadIndex, lidPart);
+            Lid(m, centre, eye.Radius * 1.12f, LidRestDegrees, d.Palette.Body, rig.HeadIndex, lidPart, detail.LidRows, detail.LidSides);
             lidRanges.Add((lidStart, m.Count, centre));
         }
 
@@ -140,7 +149,7 @@ public static class CreatureBuilder
         {
             var part = Part(limb.Name);
             var colour = limb.Color ?? d.Palette.Body;
-            var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, colour, part, view);
+            var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, colour, part, view, detail.TubeSides);
             // Far limbs sit behind everything; near legs behind the body too, so the body's own region stays
             // whole where the thigh overlaps it (what is painted there is what the body wears); arms in front.
             // Flippers too are drawn over the body, as a side view shows them, so a whale's black flipper is not
@@ -170,7 +179,7 @@ public static class CreatureBuilder
 
                 var from = a.Base with { X = a.Base.X * mirror };
                 var to = a.Tip with { X = a.Tip.X * mirror };
-                var outline = CreatureShapes.Solid(m, from, to, a.Radius, a.Flatten, a.FlattenAxis, a.Shape == AppendageShape.Cone, a.Color, bone, part, view);
+                var outline = CreatureShapes.Solid(m, from, to, a.Radius, a.Flatten, a.FlattenAxis, a.Shape == AppendageShape.Cone, a.Color, bone, part, view, detail.SolidRings, detail.TubeSides);
                 if (!profile)
                 {
                     // Seen from above a part standing up (a back scute) is end-on, no region of its own: it wears
@@ -198,6 +207,11 @@ public static class CreatureBuilder
             var p = CreatureShapes.Flat(view, position);
             min = Vector2.Min(min, new Vector2(p.Z, p.Y));
             max = Vector2.Max(max, new Vector2(p.Z, p.Y));
+        }
+
+        if (pageFrame is { } frame)
+        {
+            (min, max) = frame;
         }
 
         var centreZy = (min + max) * 0.5f;
@@ -270,7 +284,7 @@ public static class CreatureBuilder
             .Select(x => new OutlineShape(x.s.Name, x.s.Points.Select(Page).ToArray(), x.s.Fill))
             .ToArray();
         outlineShapes = CreaturePatterns.AddTo(d, outlineShapes);
-        var model = new CreatureModel(d, rig.ToSkeleton(BlendShapes), mesh, outlineShapes, [.. m.Parts], [.. parts]);
+        var model = new CreatureModel(d, rig.ToSkeleton(BlendShapes), mesh, outlineShapes, [.. m.Parts], [.. parts]) { PageFrame = (min, max) };
         model.Clips = CreatureClips.Build(model);
         return model;
     }
@@ -279,10 +293,8 @@ public static class CreatureBuilder
     private const float LidClosedDegrees = 150f;
 
     /// <summary>A spherical cap over the eye's top, from the pole down to <paramref name="degrees"/> from it.</summary>
-    private static void Lid(MeshAssembler m, Vector3 centre, float radius, float degrees, Color color, int bone, int part)
+    private static void Lid(MeshAssembler m, Vector3 centre, float radius, float degrees, Color color, int bone, int part, int rows, int sides)
     {
-        const int rows = 5;
-        const int sides = 16;
         var start = m.Count;
         var bw = BoneWeight.Single(bone);
         for (var r = 1; r <= rows; r++)
@@ -305,7 +317,7 @@ public static class CreatureBuilder
     /// The "Breath" shape: the torso's rings swell along their normals, most round the chest and not at all at
     /// the tail or from the neck on, so an idle can breathe without moving a bone.
     /// </summary>
-    private static (Vector3[] Vertices, Vector3[] Normals) BreathShape(MeshAssembler m, CreatureDescription d, SpineCurve spine, int start, int rings)
+    private static (Vector3[] Vertices, Vector3[] Normals) BreathShape(MeshAssembler m, CreatureDescription d, SpineCurve spine, int start, int rings, int sides)
     {
         var count = m.Count - start;
         var dv = new Vector3[m.Count];
@@ -318,9 +330,9 @@ public static class CreatureBuilder
             maxHeight = MathF.Max(maxHeight, spine.Sample(p).HalfHeight);
         }
 
-        for (var i = 0; i < rings * CreatureShapes.BodySides && i < count; i++)
+        for (var i = 0; i < rings * sides && i < count; i++)
         {
-            var p = i / CreatureShapes.BodySides / (float)(rings - 1) * spine.Last;
+            var p = i / sides / (float)(rings - 1) * spine.Last;
             if (p <= from || p >= end)
             {
                 continue;

@@ -14,11 +14,19 @@ namespace Faunoria.Art.Creatures;
 public static class CreatureFactory
 {
     private static readonly ConcurrentDictionary<string, Lazy<CreatureModel>> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<CreatureModel>> LowCache = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Lazy<Texture2D>> Skins = new(StringComparer.Ordinal);
 
     /// <summary>The model of a creature, built on first use.</summary>
     public static CreatureModel Model(string name) =>
         Cache.GetOrAdd(name, n => new Lazy<CreatureModel>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>
+    /// The creature at low detail (<see cref="CreatureDetail.Low"/>), built on first use: the same skeleton and page,
+    /// its texture coordinates laid as the full model's, so it wears the same skins.
+    /// </summary>
+    public static CreatureModel LowModel(string name) =>
+        LowCache.GetOrAdd(name, n => new Lazy<CreatureModel>(() => CreatureBuilder.Build(Model(n).Description, CreatureDetail.Low, Model(n).PageFrame), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>The unpainted skin of a creature: its page filled with the default colours, lines taken out, made once.</summary>
     public static Texture2D DefaultSkin(string name) =>
@@ -26,11 +34,12 @@ public static class CreatureFactory
 
     /// <summary>
     /// Creates the creature's object tree: "name" at the root (with the <see cref="Animator"/>), its bones below
-    /// "Root", and a "Body" child with the <see cref="SkinnedMeshRenderer"/>.
+    /// "Root", and a "Body" child with the <see cref="SkinnedMeshRenderer"/>. <paramref name="lowDetail"/> gives it the
+    /// low-detail body (<see cref="LowModel"/>: the same skeleton, clips and skin), for animals shown small and many.
     /// </summary>
-    public static GameObject Create(string name, bool battle = false, Transform? parent = null)
+    public static GameObject Create(string name, bool battle = false, Transform? parent = null, bool lowDetail = false)
     {
-        var model = Model(name);
+        var model = lowDetail ? LowModel(name) : Model(name);
         var root = new GameObject(name);
         if (parent is not null)
         {

@@ -5,7 +5,7 @@ namespace Faunoria.Art.Creatures;
 
 /// <summary>
 /// A built creature: its rigged, skinned mesh (blend shape 0 "Mouth", 1 "Blink", 2 "Breath"), the skeleton, the clips by
-/// name, the side-view page outline, and for each vertex the body part it belongs to. Shared by every copy
+/// name, the page outline (side view, or from above), and for each vertex the body part it belongs to. Shared by every copy
 /// of the creature; treat it as read-only.
 /// </summary>
 public sealed class CreatureModel
@@ -40,6 +40,12 @@ public sealed class CreatureModel
 
     /// <summary>The body parts ("Body", "Jaw", "Eye", "Lid", limb and appendage names).</summary>
     public string[] PartNames { get; }
+
+    /// <summary>
+    /// The extent of the mesh as the page sees it ((u, v) in model units, before fitting into the page square):
+    /// what lays the page over the body, shared with the creature's other levels of detail.
+    /// </summary>
+    public (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) PageFrame { get; internal set; }
 
     /// <summary>The clips by name (see <see cref="CreatureClipNames"/>).</summary>
     public IReadOnlyDictionary<string, AnimationClip> Clips { get; internal set; } = new Dictionary<string, AnimationClip>();

@@ -10,15 +10,11 @@ namespace Faunoria.Art.Creatures;
 /// </summary>
 internal static class CreatureShapes
 {
-    // Enough sides that a body a third of the screen high shows no facets; CPU skinning pays per vertex.
-    public const int BodySides = 26;
-    public const int TubeSides = 14;
-
     /// <summary>
     /// A loft of ellipses along a centre line. Ring i sits at <paramref name="centre"/>(t) with half-sizes from
     /// <paramref name="size"/>(t), t in 0..1 over <paramref name="rings"/> rings; both ends are closed by rounded poles.
     /// </summary>
-    public static List<Vector3> Loft(MeshAssembler m, int rings, Func<float, Vector3> centre, Func<float, Vector3> tangent, Func<float, (float W, float H)> size, Func<float, float, Color> color, Func<float, BoneWeight> weight, int part, CreaturePageView view = CreaturePageView.Side)
+    public static List<Vector3> Loft(MeshAssembler m, int rings, Func<float, Vector3> centre, Func<float, Vector3> tangent, Func<float, (float W, float H)> size, Func<float, float, Color> color, Func<float, BoneWeight> weight, int part, CreaturePageView view = CreaturePageView.Side, int sides = 26)
     {
         var top = new List<Vector3>();
         var bottom = new List<Vector3>();
@@ -36,9 +32,9 @@ internal static class CreatureShapes
 
             var (w, h) = size(t);
             var bw = weight(t);
-            for (var s = 0; s < BodySides; s++)
+            for (var s = 0; s < sides; s++)
             {
-                var a = s * MathF.Tau / BodySides;
+                var a = s * MathF.Tau / sides;
                 var cos = MathF.Cos(a);
                 var sin = MathF.Sin(a);
                 var p = c + (Vec3.Right * (w * cos)) + (up * (h * sin));
@@ -52,13 +48,13 @@ internal static class CreatureShapes
             bottom.Add(Flat(view, c - edge));
         }
 
-        m.Grid(start, rings, BodySides);
+        m.Grid(start, rings, sides);
         var (w0, h0) = size(0f);
         var (w1, h1) = size(1f);
         var tail = m.Add(centre(0f) - (tangent(0f) * (MathF.Min(w0, h0) * 0.8f)), -tangent(0f), color(0f, 0f), weight(0f), part);
-        m.Fan(tail, start, BodySides);
+        m.Fan(tail, start, sides);
         var nose = m.Add(centre(1f) + (tangent(1f) * (MathF.Min(w1, h1) * 0.8f)), tangent(1f), color(1f, 0f), weight(1f), part);
-        m.Fan(nose, start + ((rings - 1) * BodySides), BodySides);
+        m.Fan(nose, start + ((rings - 1) * sides), sides);
 
         var outline = new List<Vector3> { Flat(view, m.Positions[tail]) };
         outline.AddRange(top);
@@ -69,7 +65,7 @@ internal static class CreatureShapes
     }
 
     /// <summary>A tapered tube through the joints, its far end rounded; each segment skinned to its bone.</summary>
-    public static List<Vector3> Tube(MeshAssembler m, Vector3[] joints, float[] radii, int attachBone, int[] bones, Color color, int part, CreaturePageView view = CreaturePageView.Side)
+    public static List<Vector3> Tube(MeshAssembler m, Vector3[] joints, float[] radii, int attachBone, int[] bones, Color color, int part, CreaturePageView view = CreaturePageView.Side, int sides = 14)
     {
         const int perSegment = 4;
         var segments = joints.Length - 1;
@@ -108,9 +104,9 @@ internal static class CreatureShapes
                 var (a, b) = Frame(dir);
                 var q = seg + t; // position along the chain in segments
                 var bw = ChainWeight(q, attachBone, bones);
-                for (var s = 0; s < TubeSides; s++)
+                for (var s = 0; s < sides; s++)
                 {
-                    var ang = s * MathF.Tau / TubeSides;
+                    var ang = s * MathF.Tau / sides;
                     var n = (a * MathF.Cos(ang)) + (b * MathF.Sin(ang));
                     m.Add(c + (n * r), n, color, bw, part);
                 }
@@ -130,9 +126,9 @@ internal static class CreatureShapes
             var phi = k / 4f * MathF.PI / 2f;
             var c = lastCentre + (lastDir * (lastRadius * MathF.Sin(phi)));
             var r = lastRadius * MathF.Cos(phi);
-            for (var s = 0; s < TubeSides; s++)
+            for (var s = 0; s < sides; s++)
             {
-                var ang = s * MathF.Tau / TubeSides;
+                var ang = s * MathF.Tau / sides;
                 var radial = (lastAxisA * MathF.Cos(ang)) + (lastAxisB * MathF.Sin(ang));
                 m.Add(c + (radial * r), (radial * MathF.Cos(phi)) + (lastDir * MathF.Sin(phi)), color, tipWeight, part);
             }
@@ -140,11 +136,11 @@ internal static class CreatureShapes
             rings++;
         }
 
-        m.Grid(start, rings, TubeSides);
+        m.Grid(start, rings, sides);
         var pole = m.Add(lastCentre + (lastDir * lastRadius), lastDir, color, tipWeight, part);
-        m.Fan(pole, start + ((rings - 1) * TubeSides), TubeSides);
+        m.Fan(pole, start + ((rings - 1) * sides), sides);
         var top = m.Add(joints[0] - (Direction(joints, 0, 0f) * Radius(radii, 0) * 0.5f), -Direction(joints, 0, 0f), color, ChainWeight(0f, attachBone, bones), part);
-        m.Fan(top, start, TubeSides);
+        m.Fan(top, start, sides);
 
         var outline = new List<Vector3>(left);
         var tipSide = ViewNormal(view, lastDir);
@@ -160,7 +156,7 @@ internal static class CreatureShapes
     }
 
     /// <summary>An ellipsoid (or, with <paramref name="cone"/>, a rounded cone) from base to tip, rigid on one bone.</summary>
-    public static List<Vector3> Solid(MeshAssembler m, Vector3 from, Vector3 to, float radius, float flatten, Vector3 flattenAxis, bool cone, Color color, int bone, int part, CreaturePageView view = CreaturePageView.Side)
+    public static List<Vector3> Solid(MeshAssembler m, Vector3 from, Vector3 to, float radius, float flatten, Vector3 flattenAxis, bool cone, Color color, int bone, int part, CreaturePageView view = CreaturePageView.Side, int rings = 12, int sides = 14)
     {
         var axis = to - from;
         var length = axis.Length();
@@ -169,7 +165,6 @@ internal static class CreatureShapes
         var squash = Vec3.Normalized(flattenAxis);
         Vector3 Squash(Vector3 v) => squash == Vector3.Zero ? v : v - (squash * (Vector3.Dot(v, squash) * (1f - flatten)));
         Vector3 SquashNormal(Vector3 n) => squash == Vector3.Zero || flatten <= 0f ? n : n + (squash * (Vector3.Dot(n, squash) * ((1f / flatten) - 1f)));
-        const int rings = 12;
         var start = m.Count;
         var bw = BoneWeight.Single(bone);
         for (var r = 0; r < rings; r++)
@@ -192,19 +187,19 @@ internal static class CreatureShapes
                 slope = dir * (MathF.Cos(phi) * radius / MathF.Max(length * 0.5f * MathF.Sin(phi), 1e-3f));
             }
 
-            for (var s = 0; s < TubeSides; s++)
+            for (var s = 0; s < sides; s++)
             {
-                var ang = s * MathF.Tau / TubeSides;
+                var ang = s * MathF.Tau / sides;
                 var radial = (a * MathF.Cos(ang)) + (b * MathF.Sin(ang));
                 m.Add(from + (dir * along) + Squash(radial * rad), SquashNormal(radial - slope), color, bw, part);
             }
         }
 
-        m.Grid(start, rings, TubeSides);
+        m.Grid(start, rings, sides);
         var basePole = m.Add(from, -dir, color, bw, part);
-        m.Fan(basePole, start, TubeSides);
+        m.Fan(basePole, start, sides);
         var tipPole = m.Add(to, dir, color, bw, part);
-        m.Fan(tipPole, start + ((rings - 1) * TubeSides), TubeSides);
+        m.Fan(tipPole, start + ((rings - 1) * sides), sides);
 
         // The silhouette: the profile sampled on both sides of the axis in the page's plane.
         var side = ViewNormal(view, dir);

@@ -29,7 +29,13 @@ public static class SectionMenuView
     /// <summary>The scene-choosing operation of each section controller.</summary>
     public static Action<string> ChooserOf(MenuTransition controller) => controller switch
     {
-        ARMenuController ar => ar.OnLoad,
+        ARMenuController ar => scene =>
+        {
+            // "Play with a friend" sets the LAN mode and goes where it leads; "Play alone" the single-device mode.
+            var lan = scene == Battle.LANARServerMenu.ServerMenuScene;
+            Battle.SetGameModeOnClick.Choose(lan ? Battle.GameMode.LANMode : Battle.GameMode.SnapShare);
+            ar.OnLoad(lan ? Battle.GameModeController.LevelToLoad() : scene);
+        },
         SLMenuController single => single.OnLoad,
         SelectMenuController select => select.OnEvent,
         _ => _ => { },

@@ -117,6 +117,68 @@ public sealed class PageSceneTests
     }
 
     // The page is put where a tracker would report it: 0.4 m ahead of the AR camera and 0.12 m below it.
+    [Fact]
+    public void TheDolphinPageStartsItsGameInPageUnitsAndTheActionButtonLeaps()
+    {
+        using var world = OnPage(DolphinPageScene.Name, out var log);
+        world.Step(10);
+        var game = GameObject.FindObjectOfType<Faunoria.Creatures.Dolphin.DolphinGameController>()!;
+        var dolphin = game.character!;
+        var hoopLook = game.hoop!.GetChild(0)!.GameObject;
+        Assert.False(hoopLook.ActiveInHierarchy);
+        world.TapUi(GameObject.Find("Mode")!.GetComponent<UISprite>()!);
+        world.Step(30);
+
+        Assert.True(game.isGame);
+        Assert.True(game.waterCube!.ActiveSelf);
+        Assert.True(hoopLook.ActiveInHierarchy);
+        Assert.Contains(Array.FindIndex(game.hotSpots, h => System.Numerics.Vector3.Distance(h!.LocalPosition, game.hoop.LocalPosition) < 1e-3f), new[] { 1, 2, 3, 4, 5, 6, 7, 8 });
+        // The world is in page units: the hoop stands beyond the game's 300 from the dolphin, on a page 1000 across.
+        var apart = System.Numerics.Vector3.Distance(dolphin.Transform.Position, game.hoop.Position);
+        Assert.InRange(apart, 300f, 1200f);
+        Assert.Equal(Faunoria.Creatures.Dolphin.DolphinGameController.GameScale, dolphin.Transform.LocalScale.X, 4);
+
+        world.TapUi(GameObject.Find("Action")!.GetComponent<UISprite>()!);
+        world.Step(4);
+        Assert.True(game.currentController!.GetBool(AnimatorHash.StringToHash("isGame")));
+        Assert.Contains(world.Sounds.Plays, p => p.Name == "trexBreath");
+        var before = dolphin.Transform.Position;
+        world.Step(Frames(0.8f));
+        Assert.True(System.Numerics.Vector3.Distance(before, dolphin.Transform.Position) > 20f, "the leap carries the dolphin forward");
+        Assert.True(log.Count(LogLevel.Error) == 0 && log.Count(LogLevel.Warning) == 0, string.Join("\n", log.Lines));
+    }
+
+    [Fact]
+    public void TheTigerPageStepsThroughItsArrangementsAndThePairRoarsOnATap()
+    {
+        using var world = OnPage(TigerPageScene.Name, out var log);
+        world.Step(10);
+        var scene = GameObject.FindObjectOfType<Faunoria.Creatures.Tiger.TigerSceneController>()!;
+        var mode = GameObject.Find("Mode")!.GetComponent<UISprite>()!;
+        var shown = new List<string>();
+        for (var press = 0; press < 3; press++)
+        {
+            world.TapUi(mode);
+            world.Step(4);
+            shown.Add($"{scene.progress}: {string.Join(",", scene.buttons.Where(b => b!.ActiveSelf).Select(b => b!.Name))} tiger {scene.tigerSingle!.ActiveSelf} cub {scene.cubSingle!.ActiveSelf} pair {scene.tigerAndCub[0]!.ActiveSelf}");
+            if (scene.progress == 2)
+            {
+                var pair = scene.tigerAndCub[0]!.GetComponent<Faunoria.Creatures.Tiger.TigerTapController>()!;
+                world.TapAt(pair.Transform.Position);
+                world.Step(2);
+                world.TapAt(pair.Transform.Position);
+                world.Step(2);
+                Assert.True(pair.currentAnimator!.GetBool(AnimatorHash.StringToHash("isRoaring")));
+                Assert.Single(world.Sounds.Plays, p => p.Name == "trexWinning");
+                world.Step(Frames(2.2f));
+                Assert.False(pair.currentAnimator.GetBool(AnimatorHash.StringToHash("isRoaring")));
+            }
+        }
+
+        Assert.Equal(["1: 1 tiger False cub True pair False", "2: 2 tiger False cub False pair True", "0: 0 tiger True cub False pair False"], shown);
+        Assert.True(log.Count(LogLevel.Error) == 0 && log.Count(LogLevel.Warning) == 0, string.Join("\n", log.Lines));
+    }
+
     private static PageAnimalWorld OnPage(string scene, out CaptureLogSink log)
     {
         var world = new PageAnimalWorld(sceneCamera: true);
