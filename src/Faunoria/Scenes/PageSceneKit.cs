@@ -107,12 +107,13 @@ public static class PageSceneKit
 
     /// <summary>
     /// A page animal about <paramref name="size"/> units long or tall at a point of the page, turned by
-    /// <paramref name="yaw"/> degrees, with its head following the viewer and its lids blinking.
+    /// <paramref name="yaw"/> degrees, with its head following the viewer and its lids blinking;
+    /// <paramref name="lowDetail"/> gives it the low-detail body, for animals shown small and many.
     /// </summary>
-    public static GameObject Animal(string name, Vector3 at, float yaw, float size = 1.3f, Transform? parent = null, bool slaveHead = false)
+    public static GameObject Animal(string name, Vector3 at, float yaw, float size = 1.3f, Transform? parent = null, bool slaveHead = false, bool lowDetail = false)
     {
-        var creature = CreatureFactory.Create(name, parent: parent);
-        var bounds = CreatureFactory.Model(name).Mesh.Bounds.Size;
+        var creature = CreatureFactory.Create(name, parent: parent, lowDetail: lowDetail);
+        var bounds = (lowDetail ? CreatureFactory.LowModel(name) : CreatureFactory.Model(name)).Mesh.Bounds.Size;
         creature.Transform.LocalScale = Vector3.One * (size / MathF.Max(bounds.Y, MathF.Max(bounds.Z, bounds.X)));
         creature.Transform.LocalPosition = at;
         creature.Transform.LocalRotation = Quat.Euler(0f, yaw, 0f);

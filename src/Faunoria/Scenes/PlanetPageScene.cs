@@ -51,7 +51,7 @@ public static class PlanetPageScene
             var r = MathF.Sqrt(1f - (y * y));
             var a = i * 2.39996f;
             var up = new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
-            var bug = PageSceneKit.Animal("Ladybird", PlanetCentre + (up * (PlanetRadius + 0.02f)), 0f, 0.3f, page);
+            var bug = PageSceneKit.Animal("Ladybird", PlanetCentre + (up * (PlanetRadius + 0.02f)), 0f, 0.3f, page, lowDetail: true);
             bug.Name = "Ladybird" + i;
             bug.Transform.LocalRotation = Quat.FromToRotation(Vec3.Up, up) * Quat.Euler(0f, i * 77f, 0f);
             PageSceneKit.AnimatorOf(bug).ApplyRootMotion = false;
