@@ -91,7 +91,7 @@ public static class AquariumPageScene
         release.content = content.GetComponent<AugmentedImageTrackerAppearAt>();
         release.target = manager.GameObject;
 
-        var stick = PageSceneKit.Joystick("Aquarium Controls");
+        var stick = Joystick();
         var child = Fish("CoralFish", pivot, 2.2f);
         child.Name = "Child Fish";
         child.Tag = "Player";
@@ -336,5 +336,26 @@ public static class AquariumPageScene
         block.Transform.LocalPosition = at;
         block.Transform.LocalScale = size;
         return block;
+    }
+
+    // The stick at the bottom left, on a panel named "Joystick" whose alpha tween fades it while fish dance.
+    private static ScreenJoystick Joystick()
+    {
+        var root = UiRoot.Create("Aquarium Controls", cameraDepth: 15);
+        root.ReferenceHeight = 720f;
+        var left = UiMake.Pin(root.Transform, "Bottom left", 0f, 0f);
+        var panel = UiMake.Panel(left, "Joystick", 5);
+        var fade = panel.GameObject.AddComponent<TweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Duration = 0.4f;
+        var pad = UiMake.Sliced(panel.Transform, "Stick Pad", UiArt.Atlas, "button", 150f, 150f, 220f, 220f, new Color(1f, 1f, 1f, 0.35f));
+        pad.Depth = 1;
+        var knob = UiMake.Sliced(pad.Transform, "Stick", UiArt.Atlas, "button", 0f, 0f, 96f, 96f, AppPalette.Sky);
+        knob.Depth = 2;
+        knob.HitEnabled = true;
+        var stick = knob.GameObject.AddComponent<ScreenJoystick>();
+        stick.radius = 70f;
+        return stick;
     }
 }

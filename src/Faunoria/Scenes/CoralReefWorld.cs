@@ -79,8 +79,9 @@ public static class CoralReefWorld
         camera.FarClipPlane = 50f;
         camera.Depth = 0f;
 
-        var stick = PageSceneKit.Joystick("Reef Controls");
-        var fade = stick.Transform.Parent!.Parent!.GetComponent<TweenAlpha>()!;
+        var stick = PageSceneKit.Joystick();
+        var fade = stick.Transform.Parent!.Parent!.GameObject.AddComponent<TweenAlpha>();
+        fade.Duration = 0.4f;
         fade.From = 0f;
         fade.To = 1f;
         fade.ResetToBeginning();

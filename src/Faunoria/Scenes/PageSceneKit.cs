@@ -2,8 +2,8 @@ using System.Numerics;
 using Faunoria.AR;
 using Faunoria.Analytics;
 using Faunoria.Art.Creatures;
-using Faunoria.Art.Ui;
 using Faunoria.Character;
+using Faunoria.Art.Ui;
 using Faunoria.Creatures;
 using Faunoria.Creatures.Pages;
 using Faunoria.Engine.Animation;
@@ -107,12 +107,13 @@ public static class PageSceneKit
 
     /// <summary>
     /// A page animal about <paramref name="size"/> units long or tall at a point of the page, turned by
-    /// <paramref name="yaw"/> degrees, with its head following the viewer and its lids blinking.
+    /// <paramref name="yaw"/> degrees, with its head following the viewer and its lids blinking;
+    /// <paramref name="lowDetail"/> gives it the low-detail body, for animals shown small and many.
     /// </summary>
-    public static GameObject Animal(string name, Vector3 at, float yaw, float size = 1.3f, Transform? parent = null, bool slaveHead = false)
+    public static GameObject Animal(string name, Vector3 at, float yaw, float size = 1.3f, Transform? parent = null, bool slaveHead = false, bool lowDetail = false)
     {
-        var creature = CreatureFactory.Create(name, parent: parent);
-        var bounds = CreatureFactory.Model(name).Mesh.Bounds.Size;
+        var creature = CreatureFactory.Create(name, parent: parent, lowDetail: lowDetail);
+        var bounds = (lowDetail ? CreatureFactory.LowModel(name) : CreatureFactory.Model(name)).Mesh.Bounds.Size;
         creature.Transform.LocalScale = Vector3.One * (size / MathF.Max(bounds.Y, MathF.Max(bounds.Z, bounds.X)));
         creature.Transform.LocalPosition = at;
         creature.Transform.LocalRotation = Quat.Euler(0f, yaw, 0f);
@@ -180,21 +181,14 @@ public static class PageSceneKit
     }
 
     /// <summary>
-    /// The on-screen stick at the bottom left, on its own UI root, on a panel named "Joystick" whose alpha tween
-    /// runs from shown (1) to hidden (0): the aquarium fades it while fish dance, the reef shows it only in its
-    /// immersive view.
+    /// An on-screen stick on the page's UI, in the bottom corner on the left (<paramref name="right"/> false) or the
+    /// right, on a panel named <paramref name="name"/>.
     /// </summary>
-    public static ScreenJoystick Joystick(string rootName)
+    public static ScreenJoystick Joystick(string name = "Joystick", bool right = false)
     {
-        var root = UiRoot.Create(rootName, cameraDepth: 15);
-        root.ReferenceHeight = 720f;
-        var left = UiMake.Pin(root.Transform, "Bottom left", 0f, 0f);
-        var panel = UiMake.Panel(left, "Joystick", 5);
-        var fade = panel.GameObject.AddComponent<TweenAlpha>();
-        fade.From = 1f;
-        fade.To = 0f;
-        fade.Duration = 0.4f;
-        var pad = UiMake.Sliced(panel.Transform, "Stick Pad", UiArt.Atlas, "button", 150f, 150f, 220f, 220f, new Color(1f, 1f, 1f, 0.35f));
+        var corner = UiMake.Pin(Ui().Transform, right ? "Bottom right" : "Bottom left", right ? 1f : 0f, 0f);
+        var panel = UiMake.Panel(corner, name, 5);
+        var pad = UiMake.Sliced(panel.Transform, "Stick Pad", UiArt.Atlas, "button", right ? -150f : 150f, 150f, 220f, 220f, new Color(1f, 1f, 1f, 0.35f));
         pad.Depth = 1;
         var knob = UiMake.Sliced(pad.Transform, "Stick", UiArt.Atlas, "button", 0f, 0f, 96f, 96f, AppPalette.Sky);
         knob.Depth = 2;
