@@ -63,19 +63,7 @@ public class CharacterFrameBenchmarks
 
     private void Setup(bool characters, bool physics = false)
     {
-        AudioLogic.ResetForTests();
-        _runtime = new Runtime(new SeededRandom(1));
-        AudioSystem.Install(_runtime, new NullAudioDevice());
-        var library = new ClipsLibrary();
-        _runtime.Templates.Register("AudioLogic", () =>
-        {
-            var root = new GameObject("AudioLogic", _runtime);
-            var logic = root.AddComponent<AudioLogic>();
-            logic.maxAudioSources = 16;
-            logic.clipsLibrary = library;
-            return root;
-        });
-        CharacterLayers.Define(_runtime);
+        _runtime = BenchFighters.World();
         var bodies = new List<CharacterBehaviour>();
         for (var i = 0; i < Count; i++)
         {
@@ -87,7 +75,7 @@ public class CharacterFrameBenchmarks
                     var made = CharacterTemplates.Create("TRex");
                     made.Transform.Position = at;
                     var body = made.GetComponent<CharacterBehaviour>()!;
-                    body.sounds = SilentFighter("Trex");
+                    body.sounds = BenchFighters.SilentFighter("Trex");
                     bodies.Add(body);
                 }
             }
@@ -132,17 +120,5 @@ public class CharacterFrameBenchmarks
                 _runtime.Step(1f / 60f);
             }
         }
-    }
-
-    private static ClipsLibrary SilentFighter(string creature)
-    {
-        var library = new ClipsLibrary();
-        foreach (var (action, name) in SoundLibrary.BattleNames(creature))
-        {
-            library.clipsList.Add(new ClipAudio(name, AudioClip.FromSamples(name, new float[action == "Walk" ? 12000 : 24000], 1, 48000)));
-        }
-
-        library.Initialize();
-        return library;
     }
 }

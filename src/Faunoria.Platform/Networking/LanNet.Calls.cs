@@ -190,8 +190,22 @@ public sealed partial class LanNet
         LanCallAccept.Owner => sender != 0 && sender == owner,
         LanCallAccept.Host => sender != 0 && sender == HostPlayerId,
         LanCallAccept.OwnerOrHost => sender != 0 && (sender == owner || sender == HostPlayerId),
-        _ => _players.Exists(p => p.Id == sender),
+        _ => InRoom(sender),
     };
+
+    // A plain loop: a lambda would capture the sender and allocate on every call.
+    private bool InRoom(int playerId)
+    {
+        foreach (var player in _players)
+        {
+            if (player.Id == playerId)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void DropCall(int sender, string reason)
     {

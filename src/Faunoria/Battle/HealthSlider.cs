@@ -38,15 +38,16 @@ public class HealthSlider : Behaviour
     public static Color ColourFor(bool deviceHosts, bool ownedHere) => deviceHosts ^ ownedHere ? ConstantKey.Color_p2 : ConstantKey.Color_p1;
 
     /// <summary>
-    /// Gives a character a bar: a child "Health Bar" at <paramref name="headHeight"/> model units over its origin
+    /// Gives a character a bar: a child "Health Bar" (of the model's "Root") at <paramref name="headHeight"/> model units over its origin
     /// carrying the slider logic, and the bar itself (a track and a fill) under <paramref name="ui"/>.
     /// </summary>
     public static HealthSlider Attach(AbstractCharacter character, UiRoot ui, float headHeight = 3f, float width = 90f)
     {
         ArgumentNullException.ThrowIfNull(character);
         ArgumentNullException.ThrowIfNull(ui);
+        // Under the model's root when it has one, so the bar rises with a climb.
         var anchor = new GameObject("Health Bar");
-        anchor.Transform.SetParent(character.Transform, false);
+        anchor.Transform.SetParent(Scenes.PageSceneKit.Bone(character.Transform, "Root") ?? character.Transform, false);
         anchor.Transform.LocalPosition = new Vector3(0f, headHeight, 0f);
 
         var track = UiMake.Sliced(ui.Transform, "Health Bar " + character.GameObject.Name, UiArt.Atlas, "button", 0f, 0f, width, 16f, new Color(0.1f, 0.1f, 0.12f, 0.55f));

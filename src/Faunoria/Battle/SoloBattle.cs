@@ -202,21 +202,27 @@ public sealed class SoloBattle : Behaviour
     private CharacterRoot SpawnOpponent(string template, float health)
     {
         var length = CreatureFactory.Model(CharacterTemplates.All.First(t => t.Template == template).Creature).Mesh.Bounds.Size.Z * modelScale;
-        var made = Spawn(template, opponentStart, 180f, climber: false, go =>
-        {
-            // The computer walks (speed 1 is the walk); its reach and patience are measured in its own length: two
-            // bodies touch about a length apart, so it decides just before they do and keeps walking into contact.
-            var agent = go.AddComponent<NavMeshAgent>();
-            agent.Speed = 1f;
-            agent.StoppingDistance = 0.3f * length;
-            var brain = go.AddComponent<AIBrain>();
-            brain.attackDistance = 1.15f * length;
-            brain.targetChangeTolerance = 0.15f * length;
-            return brain;
-        });
+        var made = Spawn(template, opponentStart, 180f, climber: false, go => AddComputer(go, length));
         made.param!.health = health;
         ((AIBrain)made.brain!).SetTarget(Player);
         return made;
+    }
+
+    /// <summary>
+    /// The computer's brain on a dinosaur <paramref name="length"/> long (in the board's units): it walks (speed 1 is
+    /// the walk), and its reach and patience are measured in its length: two bodies touch about a length apart, so it
+    /// decides just before they do and keeps walking into contact.
+    /// </summary>
+    public static AIBrain AddComputer(GameObject go, float length)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.Speed = 1f;
+        agent.StoppingDistance = 0.3f * length;
+        var brain = go.AddComponent<AIBrain>();
+        brain.attackDistance = 1.15f * length;
+        brain.targetChangeTolerance = 0.15f * length;
+        return brain;
     }
 
     private CharacterRoot Spawn(string template, Vector3 at, float yaw, bool climber, Func<GameObject, AbstractBrain> brain)

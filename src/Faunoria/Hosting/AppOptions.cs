@@ -13,6 +13,8 @@ public sealed class AppOptions
           --paced               with --headless: frames follow the wall clock, as the network does
           --frames N            stop after N frames
           --screenshot FILE     with --frames: write a PNG of the last frame
+          --until-scene NAME    end the run a second after the scene NAME opened
+          --shots-every S DIR   in a window: write a PNG of the frame every S seconds into DIR
           --script FILE         replay a recorded input file
           --record FILE         record the input into a file
           --seed N              seed the random source (same seed, same frames)
@@ -43,6 +45,15 @@ public sealed class AppOptions
     public int? Frames { get; private set; }
 
     public string? Screenshot { get; private set; }
+
+    /// <summary>The run ends a second after this scene opened (tests that drive the app to a scene).</summary>
+    public string? UntilScene { get; private set; }
+
+    /// <summary>Seconds between the pictures written into <see cref="ShotsDir"/>, or null.</summary>
+    public float? ShotsEvery { get; private set; }
+
+    /// <summary>Where the periodic pictures go.</summary>
+    public string? ShotsDir { get; private set; }
 
     public string? Script { get; private set; }
 
@@ -119,6 +130,19 @@ public sealed class AppOptions
                     break;
                 case "--screenshot":
                     options.Screenshot = Value();
+                    break;
+                case "--until-scene":
+                    options.UntilScene = Value();
+                    break;
+                case "--shots-every":
+                    if (Value() is { } every && Value() is { } dir)
+                    {
+                        options.ShotsEvery = float.TryParse(every, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0.05f && float.IsFinite(seconds)
+                            ? seconds
+                            : Fail<float?>(options, $"--shots-every needs seconds of at least 0.05, not '{every}'.");
+                        options.ShotsDir = dir;
+                    }
+
                     break;
                 case "--script":
                     options.Script = Value();
@@ -207,6 +231,11 @@ public sealed class AppOptions
         if (options.Error is null && options.Headless && options.ExportGalleryDir is not null)
         {
             options.Error = "export-gallery draws the creatures in a window; run it without --headless (under xvfb-run when there is no display).";
+        }
+
+        if (options.Error is null && options.Headless && options.ShotsEvery is not null)
+        {
+            options.Error = "--shots-every takes pictures of the window; run it without --headless.";
         }
 
         if (options.Error is null && options.Screenshot is not null && options.Frames is null)

@@ -129,6 +129,8 @@ public sealed class FaunoriaApp
             return 2;
         }
 
+        RunWatch.Install(runtime, _options.UntilScene, _options.ShotsEvery, _options.ShotsDir);
+
         // Services first, then the first scene: its creation hooks may reach input, audio, UI and dialogs.
         if (_options.Headless)
         {

@@ -100,13 +100,13 @@ public static class MatchScene
     {
         var holder = UiMake.Object(centre, name);
         holder.Transform.LocalPosition = new Vector3(at, 0f);
-        var bg = ShellUi.Card(holder.Transform, Vector2.Zero, new Vector2(420f, 440f), AppPalette.Cream, 2);
+        var bg = ShellUi.Card(holder.Transform, new Vector2(0f, -10f), new Vector2(420f, 460f), AppPalette.Cream, 2);
         ShellUi.Card(holder.Transform, new Vector2(0f, 200f), new Vector2(420f, 40f), band with { A = 0.8f }, 3);
         var card = holder.AddComponent<DisplayCharacterStatsFinalGUI>();
         card.bg = bg;
         card.thumb = Picture(holder.Transform, "Thumb", new Vector2(0f, 60f), new Vector2(220f, 220f));
         card.charNameSprite = Picture(holder.Transform, "Name", new Vector2(0f, -95f), new Vector2(300f, 75f));
-        card.charstats = Picture(holder.Transform, "Stats", new Vector2(0f, -170f), new Vector2(230f, 108f));
+        card.charstats = Picture(holder.Transform, "Stats", new Vector2(0f, -165f), new Vector2(230f, 100f));
         var tween = holder.AddComponent<Engine.Tweening.TweenScale>();
         tween.Duration = 0.4f;
         card.tweenPanel = tween;

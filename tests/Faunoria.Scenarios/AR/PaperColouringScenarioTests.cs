@@ -90,41 +90,45 @@ public sealed class PaperColouringScenarioTests(ITestOutputHelper output)
                     Shot("01-blank-page");
                     Next();
                     break;
-                case >= 2 and <= 6 when Since() > 0.3 && shown == 0:
-                    // One crayon stroke: two areas of the drawing coloured in.
+                case >= 2 and <= 5 when Since() > 0.3 && shown == 0:
+                    // One crayon stroke: two areas of the drawing coloured in. Four strokes: the T. rex's drawing has
+                    // about nine areas a crayon colours, and the last ones are specks the skin barely shows.
                     beforeStroke = wearer!.Skin?.Pixels.ToArray();
-                    colourist!.Stroke(own);
-                    colourist.Stroke(own);
+                    if (!(colourist!.Stroke(own) | colourist.Stroke(own)))
+                    {
+                        failures.Add($"stroke {step - 1}: no area of the drawing was left to colour");
+                    }
+
                     shown = wearer!.SkinsWorn + 1;
                     stepTime = now;
                     break;
-                case >= 2 and <= 6 when shown > 0 && wearer!.SkinsWorn >= shown && (beforeStroke is null || Changed(beforeStroke, wearer.Skin!.Pixels) > 0.002):
+                case >= 2 and <= 5 when shown > 0 && wearer!.SkinsWorn >= shown && (beforeStroke is null || Changed(beforeStroke, wearer.Skin!.Pixels) > 0.002):
                     // The T. rex wears the new colour: the time it took is measured, the picture kept.
                     takes.Add(Since());
                     Shot($"{step:00}-stroke-{step - 1}");
                     shown = 0;
                     Next();
                     break;
-                case >= 2 and <= 6 when shown > 0 && Since() > 3:
+                case >= 2 and <= 5 when shown > 0 && Since() > 3:
                     failures.Add($"stroke {step - 1}: the skin did not take it within 3 s");
                     Shot($"{step:00}-stroke-{step - 1}-missed");
                     shown = 0;
                     Next();
                     break;
-                case 7:
+                case 6:
                     // A hand held over the page's middle; more colouring goes on under it.
                     desk!.Hand = new DeskHand(desk.Target + new Vector2(0.02f, -0.02f), 0.05f, -30f);
                     beforeHand = wearer!.Skin!.Pixels.ToArray();
                     Next();
                     break;
-                case 8 when Since() > 0.5:
+                case 7 when Since() > 0.5:
                     colourist!.Stroke(own);
                     colourist.Stroke(own);
                     colourist.Stroke(own);
                     Next();
                     break;
-                case 9 when Since() > 2:
-                    Shot("09-hand-over-the-page");
+                case 8 when Since() > 2:
+                    Shot("08-hand-over-the-page");
                     if (session!.Paper.Colours("Trex") is not { CoveredBlocks: > 0 })
                     {
                         failures.Add("the hand was not seen over the page");
@@ -135,8 +139,8 @@ public sealed class PaperColouringScenarioTests(ITestOutputHelper output)
                     desk!.Hand = null;
                     Next();
                     break;
-                case 10 when Since() > 2:
-                    Shot("10-hand-gone");
+                case 9 when Since() > 2:
+                    Shot("09-hand-gone");
                     Next();
                     runtime.RequestQuit();
                     break;
@@ -172,7 +176,7 @@ public sealed class PaperColouringScenarioTests(ITestOutputHelper output)
         }
 
         Assert.Equal(0, code);
-        Assert.True(step == 11, $"the run stopped at step {step}: {string.Join("; ", failures)}");
+        Assert.True(step == 10, $"the run stopped at step {step}: {string.Join("; ", failures)}");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         Assert.Equal(0, log.Count(LogLevel.Error));
     }

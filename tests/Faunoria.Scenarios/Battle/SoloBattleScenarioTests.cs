@@ -169,6 +169,9 @@ public sealed class SoloBattleScenarioTests(ITestOutputHelper output)
                         Assert.True(battle!.Opponent!.GetComponentInChildren<HealthSlider>()!.healthSlider!.Value < 0.449f);
                         Assert.Contains(Player().GetComponentsInChildren<ParticleScale>(true).Concat(battle.Opponent.GetComponentsInChildren<ParticleScale>(true)), fx => fx.GameObject.ActiveInHierarchy && fx.GameObject.Name.StartsWith("Hit", StringComparison.Ordinal));
                         input.SetKey(input.Now, Key.E, true);
+
+                        // The computer now always attacks, so a guarded bite comes soon whatever the frame times.
+                        ((AIBrain)battle.Opponent.brain!).tacticPercentage = 100;
                         Next();
                     }
                     else if (Since(25))
@@ -191,6 +194,7 @@ public sealed class SoloBattleScenarioTests(ITestOutputHelper output)
                     Assert.True(blocks > 0, "no bite was blocked by the guard");
                     Shot("05-a-bite-blocked");
                     input.SetKey(input.Now, Key.E, false);
+                    ((AIBrain)battle!.Opponent!.brain!).tacticPercentage = 50;
                     Next();
                     break;
                 case 7 when After(0.6):

@@ -122,9 +122,14 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
     {
         using var window = new BootWindow(language: "English");
         string? shot = null;
-        string? label = null;
+        var labels = new HashSet<string>();
         var code = window.Run(ShellScenes.MainMenu, 400, (runtime, scene, frames) =>
         {
+            if (frames > 1 && WaitingRoutine.Instance?.labelWait?.Text is { } text)
+            {
+                labels.Add(text);
+            }
+
             switch (frames)
             {
                 case 1:
@@ -132,7 +137,6 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
                     WaitingRoutine.ConnectionProblem("No connection to the other tablet", 5f);
                     break;
                 case 100:
-                    label = WaitingRoutine.Instance!.labelWait!.Text;
                     shot = BootWindow.Shot(runtime, "waiting");
                     return false;
             }
@@ -140,8 +144,11 @@ public sealed class BootScenarioTests(ITestOutputHelper output)
             return true;
         });
 
+        // The dots grow one a step and start again after four, so any one frame may show none: over the frames
+        // the text is always the wait's and the dots grew.
         Assert.Equal(0, code);
-        Assert.StartsWith("Waiting.", label);
+        Assert.All(labels, l => Assert.StartsWith("Waiting", l));
+        Assert.Contains(labels, l => l.StartsWith("Waiting.", StringComparison.Ordinal));
         using var picture = Load(shot!);
         var card = picture.GetPixel(BootWindow.Width / 2 + 100, BootWindow.Height / 2);
         var band = picture.GetPixel(BootWindow.Width / 2, 40 + 40);

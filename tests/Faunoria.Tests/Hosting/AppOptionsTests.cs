@@ -17,6 +17,10 @@ public sealed class AppOptionsTests
     [InlineData("--set|novalue", "--set needs KEY=VALUE (the value is not shown, it may be a secret).")]
     [InlineData("--size|10x10", "--size needs WIDTHxHEIGHT of at least 320x240, not '10x10'.")]
     [InlineData("export-gallery", "Option export-gallery needs a value.")]
+    [InlineData("--until-scene", "Option --until-scene needs a value.")]
+    [InlineData("--shots-every|2", "Option --shots-every needs a value.")]
+    [InlineData("--shots-every|0|dir", "--shots-every needs seconds of at least 0.05, not '0'.")]
+    [InlineData("--headless|--frames|5|--shots-every|1|dir", "--shots-every takes pictures of the window; run it without --headless.")]
     [InlineData("--headless|--frames|5|export-gallery|out", "export-gallery draws the creatures in a window; run it without --headless (under xvfb-run when there is no display).")]
     public void MistakesAreReportedNotThrown(string args, string expected) =>
         Assert.Equal(expected, AppOptions.Parse(args.Split('|')).Error);
@@ -24,7 +28,7 @@ public sealed class AppOptionsTests
     [Fact]
     public void AWholeCommandLineParses()
     {
-        var options = AppOptions.Parse(["--scene", "mainMenu", "--frames", "60", "--screenshot", "out.png", "--seed", "-3", "--data-dir", "/tmp/d", "--lang", "German", "--set", "a=b=c", "--size", "800x600", "--camera", "webcam", "--paced"]);
+        var options = AppOptions.Parse(["--scene", "mainMenu", "--frames", "60", "--screenshot", "out.png", "--seed", "-3", "--data-dir", "/tmp/d", "--lang", "German", "--set", "a=b=c", "--size", "800x600", "--camera", "webcam", "--paced", "--until-scene", "4_FinishLevel", "--shots-every", "0.5", "/tmp/shots"]);
         Assert.Null(options.Error);
         Assert.Equal("mainMenu", options.Scene);
         Assert.Equal(60, options.Frames);
@@ -36,5 +40,7 @@ public sealed class AppOptionsTests
         Assert.Equal((800, 600), (options.Width, options.Height));
         Assert.Equal("webcam", options.Camera);
         Assert.True(options.Paced);
+        Assert.Equal("4_FinishLevel", options.UntilScene);
+        Assert.Equal((0.5f, "/tmp/shots"), (options.ShotsEvery, options.ShotsDir));
     }
 }

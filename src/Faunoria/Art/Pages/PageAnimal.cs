@@ -50,4 +50,10 @@ public enum PageAnimal
 
     /// <summary>A butterfly.</summary>
     Butterfly,
+
+    /// <summary>Ladybird (on the little planet).</summary>
+    Ladybird,
+
+    /// <summary>Anglerfish, with its glowing lure (the deep sea).</summary>
+    Anglerfish,
 }

@@ -37,6 +37,8 @@ public static class PageLayouts
             CompanionAnimal = PageAnimal.TigerCub,
             Visitor = (PageAnimal.Butterfly, new PageSpot(150f, 104f, 172f, 126f, -10f, Mirrored: true)),
         },
+        [BookPages.SubmarinePage] = new(PageHabitat.Deep, new PageSpot(60f, 104f, 180f, 176f, -6f, Mirrored: true), Horizon: 56f, SceneBottom: 198f),
+        [BookPages.PlanetPage] = new(PageHabitat.Space, new PageSpot(58f, 88f, 154f, 150f, 0f), Horizon: 150f, SceneBottom: 198f) { Companion = new PageSpot(22f, 142f, 62f, 169f, 22f, Mirrored: true) },
         [BookPages.AquariumPage] = new(PageHabitat.Sea, new PageSpot(30f, 110f, 150f, 190f, -14f, Mirrored: true), Horizon: 70f, SceneBottom: 200f),
     };
 
