@@ -98,6 +98,7 @@ public static class AppClipsLibrary
             ["RockHit3"] = (Channel.Fx, 0.9f, 0),
             ["Ping"] = (Channel.Fx, 0.7f, 0),
             ["Bling"] = (Channel.Fx, 0.7f, 0),
+            ["LadybirdHop"] = (Channel.Fx, 0.7f, 0),
 
             // Loops: ambience and engines sit under the calls.
             ["Environment"] = (Channel.Fx, 0.5f, 0),

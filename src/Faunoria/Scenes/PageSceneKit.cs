@@ -2,6 +2,7 @@ using System.Numerics;
 using Faunoria.AR;
 using Faunoria.Analytics;
 using Faunoria.Art.Creatures;
+using Faunoria.Character;
 using Faunoria.Art.Ui;
 using Faunoria.Creatures;
 using Faunoria.Creatures.Pages;
@@ -106,12 +107,13 @@ public static class PageSceneKit
 
     /// <summary>
     /// A page animal about <paramref name="size"/> units long or tall at a point of the page, turned by
-    /// <paramref name="yaw"/> degrees, with its head following the viewer and its lids blinking.
+    /// <paramref name="yaw"/> degrees, with its head following the viewer and its lids blinking;
+    /// <paramref name="lowDetail"/> gives it the low-detail body, for animals shown small and many.
     /// </summary>
-    public static GameObject Animal(string name, Vector3 at, float yaw, float size = 1.3f, Transform? parent = null, bool slaveHead = false)
+    public static GameObject Animal(string name, Vector3 at, float yaw, float size = 1.3f, Transform? parent = null, bool slaveHead = false, bool lowDetail = false)
     {
-        var creature = CreatureFactory.Create(name, parent: parent);
-        var bounds = CreatureFactory.Model(name).Mesh.Bounds.Size;
+        var creature = CreatureFactory.Create(name, parent: parent, lowDetail: lowDetail);
+        var bounds = (lowDetail ? CreatureFactory.LowModel(name) : CreatureFactory.Model(name)).Mesh.Bounds.Size;
         creature.Transform.LocalScale = Vector3.One * (size / MathF.Max(bounds.Y, MathF.Max(bounds.Z, bounds.X)));
         creature.Transform.LocalPosition = at;
         creature.Transform.LocalRotation = Quat.Euler(0f, yaw, 0f);
@@ -176,6 +178,24 @@ public static class PageSceneKit
         sprite.LeftAnchor = UiAnchor.Camera(corner.X, corner.X < 0.5f ? Inset : -Inset - Width);
         sprite.BottomAnchor = UiAnchor.Camera(corner.Y, corner.Y < 0.5f ? Inset : -Inset - Height);
         return button;
+    }
+
+    /// <summary>
+    /// An on-screen stick on the page's UI, in the bottom corner on the left (<paramref name="right"/> false) or the
+    /// right, on a panel named <paramref name="name"/>.
+    /// </summary>
+    public static ScreenJoystick Joystick(string name = "Joystick", bool right = false)
+    {
+        var corner = UiMake.Pin(Ui().Transform, right ? "Bottom right" : "Bottom left", right ? 1f : 0f, 0f);
+        var panel = UiMake.Panel(corner, name, 5);
+        var pad = UiMake.Sliced(panel.Transform, "Stick Pad", UiArt.Atlas, "button", right ? -150f : 150f, 150f, 220f, 220f, new Color(1f, 1f, 1f, 0.35f));
+        pad.Depth = 1;
+        var knob = UiMake.Sliced(pad.Transform, "Stick", UiArt.Atlas, "button", 0f, 0f, 96f, 96f, AppPalette.Sky);
+        knob.Depth = 2;
+        knob.HitEnabled = true;
+        var stick = knob.GameObject.AddComponent<ScreenJoystick>();
+        stick.radius = 70f;
+        return stick;
     }
 
     /// <summary>An icon sprite from the page icons at the left end of a button.</summary>

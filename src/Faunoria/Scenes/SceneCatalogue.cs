@@ -36,6 +36,8 @@ public static class SceneCatalogue
         runtime.Scenes.Register(MeerkatsPageScene.Name, MeerkatsPageScene.Build);
         runtime.Scenes.Register(CoralReefPageScene.Name, CoralReefPageScene.Build);
         runtime.Scenes.Register(AquariumPageScene.Name, AquariumPageScene.Build);
+        runtime.Scenes.Register(PlanetPageScene.Name, PlanetPageScene.Build);
+        runtime.Scenes.Register(SubmarinePageScene.Name, SubmarinePageScene.Build);
         runtime.Scenes.Register(RockPageScene.Name, RockPageScene.Build);
         runtime.Scenes.Register(FossilPageScene.Name, FossilPageScene.Build);
         runtime.Scenes.Register(TortoisePageScene.Name, TortoisePageScene.Build);

@@ -26,7 +26,7 @@ namespace Faunoria.Scenarios.AR;
 /// </summary>
 public sealed class PageScenesScenarioTests(ITestOutputHelper output)
 {
-    private static readonly HashSet<string> RoamingPages = [BookPages.AquariumPage];
+    private static readonly HashSet<string> RoamingPages = [BookPages.AquariumPage, BookPages.PlanetPage];
 
     /// <summary>Where the screenshots go (kept after the run).</summary>
     public static string ShotFolder => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "faunoria-page-scene-shots")).FullName;

@@ -23,13 +23,34 @@ public class CreatureModelTests
     [Fact]
     public void TheCatalogueHoldsTheDinosaursAndThePageAnimals()
     {
-        string[] expected = ["Trex", "Tracy", "Vel", "Diplo", "Steg", "Crab", "Crocodile", "KillerWhale", "Seal", "Meerkat", "CoralFish", "BlueTang", "YellowFish", "Dolphin", "Tiger", "TigerCub", "Butterfly", "Pachycephalosaurus", "Tortoise"];
+        string[] expected = ["Trex", "Tracy", "Vel", "Diplo", "Steg", "Crab", "Crocodile", "KillerWhale", "Seal", "Meerkat", "CoralFish", "BlueTang", "YellowFish", "Dolphin", "Tiger", "TigerCub", "Butterfly", "Ladybird", "Anglerfish", "Pachycephalosaurus", "Tortoise"];
         Assert.Equal(expected.Order(), CreatureCatalogue.Names.Order());
         // Page names are matched by substring, so no dinosaur name may contain another.
         foreach (var a in CreatureCatalogue.Dinosaurs)
         {
             Assert.All(CreatureCatalogue.Dinosaurs.Where(b => b != a), b => Assert.DoesNotContain(a, b, StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void TheLadybirdHasSixDarkLegsSteppingInTripods()
+    {
+        var model = CreatureFactory.Model("Ladybird");
+        var legs = model.Description.AllLimbs.Where(l => l.Role == LimbRole.Leg).ToArray();
+        Assert.Equal(6, legs.Length);
+
+        // Front and hind on one side with the middle of the other: two tripods half a cycle apart.
+        var phase = legs.ToDictionary(l => l.Name, l => l.Phase);
+        Assert.Equal(phase["LegFrontL"], phase["LegHindL"]);
+        Assert.Equal(phase["LegFrontL"], phase["LegMidR"]);
+        Assert.Equal(phase["LegFrontR"], phase["LegHindR"]);
+        Assert.Equal(phase["LegFrontR"], phase["LegMidL"]);
+        Assert.Equal(0.5f, MathF.Abs(phase["LegFrontL"] - phase["LegFrontR"]), 4);
+
+        // The legs wear their own dark colour, in the mesh and on the page, not the red of the shell.
+        var shell = model.Description.Palette.Body;
+        Assert.All(legs, l => Assert.NotEqual(shell, l.Color));
+        Assert.All(model.Outline.Where(o => o.Name.StartsWith("Leg", StringComparison.Ordinal)), o => Assert.True(o.Fill.R < 0.3f, o.Name));
     }
 
     [Theory]

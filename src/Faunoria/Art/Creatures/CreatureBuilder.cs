@@ -148,14 +148,15 @@ public static class CreatureBuilder
         foreach (var (limb, attach, bones) in rig.Limbs)
         {
             var part = Part(limb.Name);
-            var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, d.Palette.Body, part, view, detail.TubeSides);
+            var colour = limb.Color ?? d.Palette.Body;
+            var outline = CreatureShapes.Tube(m, limb.Joints, limb.Radii, attach, bones, colour, part, view, detail.TubeSides);
             // Far limbs sit behind everything; near legs behind the body too, so the body's own region stays
             // whole where the thigh overlaps it (what is painted there is what the body wears); arms in front.
             // Flippers too are drawn over the body, as a side view shows them, so a whale's black flipper is not
             // lost under its white belly.
             // From above every limb hangs below the body, which covers where it joins.
             var far = limb.Joints[0].X < 0f;
-            shapes.Add((limb.Name, outline, d.Palette.Body, !profile ? 1 : far ? 0 : limb.Role is LimbRole.Arm or LimbRole.Flipper ? 4 : 1));
+            shapes.Add((limb.Name, outline, colour, !profile ? 1 : far ? 0 : limb.Role is LimbRole.Arm or LimbRole.Flipper ? 4 : 1));
         }
 
         foreach (var a in d.Appendages)

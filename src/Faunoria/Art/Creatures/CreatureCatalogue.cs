@@ -28,6 +28,8 @@ public static partial class CreatureCatalogue
         ["Butterfly"] = Butterfly,
         ["BlueTang"] = BlueTang,
         ["YellowFish"] = YellowFish,
+        ["Ladybird"] = Ladybird,
+        ["Anglerfish"] = Anglerfish,
         ["Pachycephalosaurus"] = Pachycephalosaurus,
         ["Tortoise"] = Tortoise,
     };

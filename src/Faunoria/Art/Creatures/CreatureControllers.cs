@@ -20,7 +20,7 @@ public static class CreatureControllers
         ("isTouched", N.Touched), ("isTouched2", N.Touched2), ("isTouched3", N.Roar), ("isTouched4", N.Jump),
         ("isEating", N.Eat), ("isEatingUp", N.Roar), ("action", N.Dance), ("isDancing", N.Dance), ("isDancing1", N.Touched),
         ("isRoaring", N.Roar), ("isMoving", N.Walk), ("isGame", N.Leap),
-        ("isRolling", N.Roll), ("isLaying", N.Lie), ("isSitting", N.Sit),
+        ("isRolling", N.Roll), ("isLaying", N.Lie), ("isSitting", N.Sit), ("Jump", N.Jump),
     ];
 
     /// <summary>

@@ -40,6 +40,7 @@ public static class CreaturePatterns
         ["KillerWhale"] = (Marking.None, 0f, 0f, 0f),
         ["Seal"] = (Marking.Spots, 0.065f, 0.018f, 0.015f),
         ["Meerkat"] = (Marking.Stripes, 0.045f, 0.01f, 0.026f),
+        ["Ladybird"] = (Marking.Spots, 0.14f, 0.05f, 0.046f),
         ["Dolphin"] = (Marking.None, 0f, 0f, 0f),
         ["Tiger"] = (Marking.Flank, 0.045f, 0.011f, 0.5f),
         ["TigerCub"] = (Marking.Flank, 0.05f, 0.012f, 0.48f),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Faunoria.Engine.Maths;
 
 namespace Faunoria.Art.Creatures;
 
@@ -9,6 +10,9 @@ namespace Faunoria.Art.Creatures;
 /// </summary>
 public sealed record LimbDescription(string Name, string AttachBone, LimbRole Role, Vector3[] Joints, float[] Radii, float Phase = 0f)
 {
+    /// <summary>The limb's own colour (an insect's dark legs), or null for the body's.</summary>
+    public Color? Color { get; init; }
+
     /// <summary>The bone names of the limb, top first.</summary>
     public IEnumerable<string> BoneNames => Enumerable.Range(1, Joints.Length - 1).Select(i => Name + i);
 

@@ -51,6 +51,12 @@ public static class BookPages
     /// <summary>The tiger page: a tiger and its cub.</summary>
     public const string TigerPage = "TigerPage";
 
+    /// <summary>The little planet with ladybirds walking round it and a moon.</summary>
+    public const string PlanetPage = "PlanetPage";
+
+    /// <summary>The deep dive: a submersible going down past the animals of the deep.</summary>
+    public const string SubmarinePage = "SubmarinePage";
+
     /// <summary>The dome-headed dinosaur and the rock it cracks.</summary>
     public const string RockPage = "RockPage";
 
@@ -87,6 +93,8 @@ public static class BookPages
         new(AquariumPage, "The Aquarium", PageAnimal.ReefFish),
         new(DolphinPage, "The Dolphin", PageAnimal.Dolphin),
         new(TigerPage, "The Tigers", PageAnimal.Tiger),
+        new(PlanetPage, "The Little Planet", PageAnimal.Ladybird),
+        new(SubmarinePage, "The Deep Dive", PageAnimal.Anglerfish),
         new(RockPage, "Bonk! The Rock", PageAnimal.Pachycephalosaurus),
         new(FossilPage, "Dig Up the Fossil", PageAnimal.Fossil),
         new(TortoisePage, "Spin the Tortoise", PageAnimal.Tortoise),

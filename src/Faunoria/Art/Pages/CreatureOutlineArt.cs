@@ -33,6 +33,8 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
         PageAnimal.Tiger => "Tiger",
         PageAnimal.TigerCub => "TigerCub",
         PageAnimal.Butterfly => "Butterfly",
+        PageAnimal.Ladybird => "Ladybird",
+        PageAnimal.Anglerfish => "Anglerfish",
         PageAnimal.Pachycephalosaurus => "Pachycephalosaurus",
         PageAnimal.Tortoise => "Tortoise",
         _ => null,

@@ -51,6 +51,12 @@ public enum PageAnimal
     /// <summary>A butterfly.</summary>
     Butterfly,
 
+    /// <summary>Ladybird (on the little planet).</summary>
+    Ladybird,
+
+    /// <summary>Anglerfish, with its glowing lure (the deep sea).</summary>
+    Anglerfish,
+
     /// <summary>The dome-headed dinosaur that head-butts a rock.</summary>
     Pachycephalosaurus,
 

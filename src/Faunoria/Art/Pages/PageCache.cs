@@ -13,7 +13,7 @@ namespace Faunoria.Art.Pages;
 public static class PageCache
 {
     /// <summary>Bump when the drawings change, so stale cached files are not used.</summary>
-    public const int Version = 7;
+    public const int Version = 8;
 
     /// <summary>The width the tracker and the desk work with: enough detail for both, small enough to load fast.</summary>
     public const int WorkingWidth = 720;

@@ -29,4 +29,10 @@ public enum PageHabitat
 
     /// <summary>Tall grass under a big tree, flowers and a butterfly.</summary>
     TallGrass,
+
+    /// <summary>Out in space: a little planet underfoot, stars, a ringed planet and a cratered moon.</summary>
+    Space,
+
+    /// <summary>The deep sea: a submersible with its lamps, jellyfish, bubbles, rocks and weed on the sea bed.</summary>
+    Deep,
 }

@@ -487,4 +487,109 @@ internal sealed class PageNature
         Shape(PageCurves.Loop(cx, baseY - h - (w * 0.3f), w * 0.35f, w * 0.3f, 16, _ => 1f));
         Shape(PageCurves.Through([new SKPoint(cx - (w * 0.45f), baseY - h - (w * 0.55f)), new SKPoint(cx, baseY - h - (w * 1.1f)), new SKPoint(cx + (w * 0.45f), baseY - h - (w * 0.55f))]));
     }
+
+    /// <summary>A five-pointed star with rounded points.</summary>
+    public void Star(float cx, float cy, float r, float turn = 0f) =>
+        Shape(PageCurves.Loop(cx, cy, r, r, 10, a => MathF.Round(a * 5f / MathF.PI) % 2 == 0 ? 1f : 0.46f, turn - (MathF.PI / 2f)));
+
+    /// <summary>A shallow crater: a ring seen at a slant, a smaller ring inside it.</summary>
+    public void Crater(float cx, float cy, float r)
+    {
+        Shape(PageCurves.Loop(cx, cy, r, r * 0.55f, 14, _ => 1f));
+        Shape(PageCurves.Loop(cx + (r * 0.12f), cy + (r * 0.1f), r * 0.55f, r * 0.28f, 12, _ => 1f));
+    }
+
+    /// <summary>A round moon with three craters.</summary>
+    public void Moon(float cx, float cy, float r)
+    {
+        Shape(PageCurves.Loop(cx, cy, r, r, 28, _ => 1f));
+        Crater(cx - (r * 0.35f), cy - (r * 0.3f), r * 0.28f);
+        Crater(cx + (r * 0.38f), cy + (r * 0.05f), r * 0.22f);
+        Crater(cx - (r * 0.05f), cy + (r * 0.48f), r * 0.18f);
+    }
+
+    /// <summary>A planet with a tilted ring round it: the ring's back half behind the ball, its front half over it.</summary>
+    public void RingedPlanet(float cx, float cy, float r, float tilt)
+    {
+        var ring = r * 1.75f;
+        var width = r * 0.32f;
+        Shape(PageCurves.Loop(cx, cy, ring, ring * 0.3f, 28, _ => 1f, tilt));
+        Shape(PageCurves.Loop(cx, cy, ring - width, (ring - width) * 0.3f, 28, _ => 1f, tilt));
+        Shape(PageCurves.Loop(cx, cy, r, r, 28, _ => 1f));
+
+        // The ring's front: the lower halves of its outer and inner edges, joined at the ball's sides.
+        var points = new List<SKPoint>();
+        SKPoint On(float rx, float a)
+        {
+            var x = MathF.Cos(a) * rx;
+            var y = MathF.Sin(a) * rx * 0.3f;
+            return new SKPoint(cx + (x * MathF.Cos(tilt)) - (y * MathF.Sin(tilt)), cy + (x * MathF.Sin(tilt)) + (y * MathF.Cos(tilt)));
+        }
+
+        for (var k = 0; k <= 12; k++)
+        {
+            points.Add(On(ring, k / 12f * MathF.PI));
+        }
+
+        for (var k = 12; k >= 0; k--)
+        {
+            points.Add(On(ring - width, k / 12f * MathF.PI));
+        }
+
+        Shape(PageCurves.Through(points));
+        Stroke(PageCurves.Through([new SKPoint(cx - (r * 0.8f), cy - (r * 0.45f)), new SKPoint(cx, cy - (r * 0.62f)), new SKPoint(cx + (r * 0.8f), cy - (r * 0.45f))], closed: false));
+    }
+
+    /// <summary>A little rocket flying up and to the right, with a round window and a flame.</summary>
+    public void Rocket(float cx, float cy, float s)
+    {
+        Shape(PageCurves.Through([new SKPoint(cx - (s * 0.3f), cy + (s * 0.5f)), new SKPoint(cx - (s * 0.55f), cy + (s * 0.85f)), new SKPoint(cx, cy + (s * 0.95f)), new SKPoint(cx + (s * 0.55f), cy + (s * 0.85f)), new SKPoint(cx + (s * 0.3f), cy + (s * 0.5f))]));
+        Shape(PageCurves.Through([new SKPoint(cx - (s * 0.32f), cy + (s * 0.6f)), new SKPoint(cx - (s * 0.35f), cy - (s * 0.2f)), new SKPoint(cx, cy - s), new SKPoint(cx + (s * 0.35f), cy - (s * 0.2f)), new SKPoint(cx + (s * 0.32f), cy + (s * 0.6f))]));
+        Shape(PageCurves.Loop(cx, cy - (s * 0.15f), s * 0.15f, s * 0.15f, 14, _ => 1f));
+        Shape(PageCurves.Through([new SKPoint(cx - (s * 0.18f), cy + (s * 0.95f)), new SKPoint(cx, cy + (s * 1.45f)), new SKPoint(cx + (s * 0.18f), cy + (s * 0.95f))]));
+    }
+
+    /// <summary>A jellyfish: a round bell with a frilled rim and four wavy tentacles.</summary>
+    public void Jellyfish(float cx, float cy, float r)
+    {
+        for (var k = 0; k < 4; k++)
+        {
+            var x = cx - (r * 0.6f) + (k * r * 0.4f);
+            var points = new List<SKPoint>();
+            for (var j = 0; j <= 6; j++)
+            {
+                points.Add(new SKPoint(x + (MathF.Sin((j + k) * 1.3f) * r * 0.14f), cy + (r * 0.3f) + (j * r * 0.28f)));
+            }
+
+            Stroke(PageCurves.Through(points, closed: false));
+        }
+
+        var bell = new List<SKPoint>();
+        for (var j = 0; j <= 12; j++)
+        {
+            var a = MathF.PI + (j / 12f * MathF.PI);
+            bell.Add(new SKPoint(cx + (MathF.Cos(a) * r), cy + (MathF.Sin(a) * r * 0.85f)));
+        }
+
+        for (var j = 0; j <= 8; j++)
+        {
+            // The frilled rim, scalloped back from right to left.
+            bell.Add(new SKPoint(cx + r - (j * r / 4f), cy + (j % 2 == 1 ? r * 0.22f : r * 0.05f)));
+        }
+
+        Shape(PageCurves.Through(bell));
+    }
+
+    /// <summary>A round little submersible: a hull, a big round window, a fin, a propeller and a lamp shining.</summary>
+    public void Submersible(float cx, float cy, float s)
+    {
+        Shape(PageCurves.Through([new SKPoint(cx - (s * 1.15f), cy - (s * 0.25f)), new SKPoint(cx - (s * 1.45f), cy - (s * 0.5f)), new SKPoint(cx - (s * 1.5f), cy + (s * 0.5f)), new SKPoint(cx - (s * 1.15f), cy + (s * 0.25f))]));
+        Shape(PageCurves.Loop(cx, cy, s * 1.2f, s * 0.78f, 28, _ => 1f));
+        Shape(PageCurves.Through([new SKPoint(cx - (s * 0.4f), cy - (s * 0.72f)), new SKPoint(cx - (s * 0.25f), cy - (s * 1.05f)), new SKPoint(cx + (s * 0.3f), cy - (s * 1.05f)), new SKPoint(cx + (s * 0.45f), cy - (s * 0.7f))]));
+        Shape(PageCurves.Loop(cx + (s * 0.3f), cy, s * 0.4f, s * 0.4f, 20, _ => 1f));
+        Shape(PageCurves.Loop(cx + (s * 0.3f), cy, s * 0.27f, s * 0.27f, 16, _ => 1f));
+        Shape(PageCurves.Loop(cx - (s * 0.45f), cy + (s * 0.05f), s * 0.13f, s * 0.13f, 12, _ => 1f));
+        Shape(PageCurves.Loop(cx + (s * 1.18f), cy + (s * 0.35f), s * 0.14f, s * 0.14f, 12, _ => 1f));
+        Shape(PageCurves.Through([new SKPoint(cx + (s * 1.3f), cy + (s * 0.3f)), new SKPoint(cx + (s * 2.3f), cy + (s * 0.05f)), new SKPoint(cx + (s * 2.4f), cy + (s * 0.95f)), new SKPoint(cx + (s * 1.3f), cy + (s * 0.42f))]));
+    }
 }

@@ -141,6 +141,33 @@ internal static class PageScenes
                 n.Flower(scene.Right - 76f, h + 12f, 3.6f);
                 break;
 
+            case PageHabitat.Deep:
+                // Far under the surface (a wavy line near the top): the submersible on its way down, jellyfish,
+                // and the sea bed with rocks and weed.
+                n.Band(scene, h, 1.4f, 14f);
+                n.Submersible(scene.Left + 34f, h + 24f, 13f);
+                n.Jellyfish(scene.Right - 30f, h + 18f, 11f);
+                n.Jellyfish(scene.Left + 20f, h + 66f, 8f);
+                n.Band(scene, scene.Bottom - 16f, 2.5f, 30f);
+                n.Rock(scene.Left + 22f, scene.Bottom, 30f, 14f);
+                n.Weed(scene.Left + 44f, scene.Bottom - 6f, 26f, 3f);
+                n.Rock(scene.Right - 18f, scene.Bottom, 26f, 12f, -0.2f);
+                n.Weed(scene.Right - 40f, scene.Bottom - 6f, 22f, -2.5f);
+                n.Bubble(scene.Left + 58f, h + 12f, 2.8f);
+                n.Bubble(scene.Left + 62f, h + 5f, 2.2f);
+                break;
+
+            case PageHabitat.Space:
+                // The little planet underfoot fills the bottom; the sky above it is space.
+                n.RingedPlanet(scene.Right - 34f, scene.Top + 26f, 12f, 0.35f);
+                n.Moon(scene.Left + 24f, scene.Top + 22f, 11f);
+                n.Rocket(scene.Right - 20f, h - 44f, 10f);
+                n.Shape(PageCurves.Loop(scene.MidX, h + 150f, 150f, 150f, 64, _ => 1f));
+                n.Crater(scene.Left + 24f, scene.Bottom - 12f, 9f);
+                n.Crater(scene.Right - 26f, scene.Bottom - 16f, 11f);
+                n.Crater(scene.MidX + 6f, scene.Bottom - 6f, 7f);
+                break;
+
             default:
                 Jungle(n, layout, scene, random);
                 break;
@@ -150,13 +177,14 @@ internal static class PageScenes
         // first; small ones keep their look to the tracker until the page is nearly done).
         var spot = layout.Animal;
         bool Free(float x, float y) => x < spot.Left - 4f || x > spot.Right + 4f || y < spot.Top - 4f || y > spot.Bottom + 4f;
-        var wet = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Reef or PageHabitat.Lagoon;
-        var top = layout.Habitat == PageHabitat.Reef ? h + 6f : h + 8f;
+        var wet = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Reef or PageHabitat.Lagoon or PageHabitat.Deep;
+        var space = layout.Habitat == PageHabitat.Space;
+        var top = layout.Habitat == PageHabitat.Reef ? h + 6f : space ? scene.Top + 6f : h + 8f;
         for (int placed = 0, tries = 0; placed < 9 && tries < 60; tries++)
         {
             var x = scene.Left + 8f + ((scene.Width - 16f) * (float)random.NextDouble());
             // Not on the seals' rock: the shore's details stay in the water above it.
-            var bottom = layout.Habitat == PageHabitat.Shore ? spot.Bottom - 10f : scene.Bottom - 8f;
+            var bottom = layout.Habitat == PageHabitat.Shore ? spot.Bottom - 10f : space ? h - 8f : scene.Bottom - 8f;
             var y = top + ((bottom - top) * (float)random.NextDouble());
             if (!Free(x, y))
             {
@@ -164,6 +192,25 @@ internal static class PageScenes
             }
 
             placed++;
+            if (layout.Habitat == PageHabitat.Deep && (InRound(x, y, scene.Left + 40f, h + 24f, 34f) || InRound(x, y, scene.Right - 30f, h + 24f, 18f) || InRound(x, y, scene.Left + 20f, h + 70f, 16f)))
+            {
+                placed--;
+                continue;
+            }
+
+            if (space)
+            {
+                // Stars in the sky; the planets and the rocket keep their own room.
+                if (InRound(x, y, scene.Right - 34f, scene.Top + 26f, 26f) || InRound(x, y, scene.Left + 24f, scene.Top + 22f, 16f) || InRound(x, y, scene.Right - 20f, h - 44f, 18f))
+                {
+                    placed--;
+                    continue;
+                }
+
+                n.Star(x, y, 3.2f + (float)random.NextDouble() * 1.6f, (float)random.NextDouble());
+                continue;
+            }
+
             switch ((placed + random.Next(2)) % 3)
             {
                 case 0 when wet:
@@ -189,6 +236,8 @@ internal static class PageScenes
         var ground = layout.Habitat is PageHabitat.Sea or PageHabitat.Shore or PageHabitat.River or PageHabitat.Lagoon ? scene.Bottom - 8f : MathF.Max(h + 6f, scene.Bottom - 30f);
         n.Pebbles(scene.Left + 6f, scene.Right - 6f, ground, scene.Bottom - 3f, 5 + random.Next(4), random);
     }
+
+    private static bool InRound(float x, float y, float cx, float cy, float r) => ((x - cx) * (x - cx)) + ((y - cy) * (y - cy)) < r * r;
 
     // Sun, clouds and a few birds above the horizon.
     private static void Sky(PageNature n, SKRect scene, float horizon, bool sunLeft, Random random)

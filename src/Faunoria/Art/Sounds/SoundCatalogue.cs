@@ -48,6 +48,7 @@ internal static class SoundCatalogue
             ["Ping"] = (ToneSounds.Ping, false),
             ["Bling"] = (ToneSounds.Sparkle, false),
             ["SandBrush"] = (LoopSounds.Brushing, true),
+            ["LadybirdHop"] = (ToneSounds.Hop, false),
 
             // Interface.
             ["UiClick"] = (r => ToneSounds.Click(r, 1200f), false),

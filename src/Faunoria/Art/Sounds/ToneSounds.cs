@@ -22,6 +22,15 @@ internal static class ToneSounds
         return Finish(boop, 0.5f);
     }
 
+    /// <summary>A little bug's hop: a quick "boing" sliding up and back down.</summary>
+    public static float[] Hop(SynthRandom rng)
+    {
+        _ = rng;
+        var hop = Tone(0.28f, Curve((0f, 660f), (0.09f, 1320f), (0.28f, 880f)), Wave.Sine);
+        Envelope(hop, t => AttackDecay(t, 0.005f, 0.09f));
+        return Finish(hop, 0.45f);
+    }
+
     /// <summary>A clear ping (something centred and in place).</summary>
     public static float[] Ping(SynthRandom rng)
     {

@@ -28,6 +28,7 @@ public sealed class PageSceneTests
     [InlineData(CoralReefPageScene.Name)]
     [InlineData(DolphinPageScene.Name)]
     [InlineData(TigerPageScene.Name)]
+    [InlineData(PlanetPageScene.Name)]
     public void EveryPageSceneRunsWithoutComplaintAndEveryButtonWorks(string scene)
     {
         using var world = OnPage(scene, out var log);
