@@ -20,14 +20,9 @@ fi
 # is not squeezed by four test hosts at once.
 "${runner[@]}" dotnet test Faunoria.slnx -c Debug --no-build -nologo --filter "FullyQualifiedName!~Faunoria.Scenarios&Category!=Sweep" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
-# The character scenarios run in a test host of their own: after the other scenarios in one host, the playground's
-# bites stop landing (state left behind by an earlier scenario, not yet found); alone they pass.
-"${runner[@]}" dotnet test tests/Faunoria.Scenarios -c Debug --no-build -nologo --filter "FullyQualifiedName!~Faunoria.Scenarios.Characters" 2>&1 | tee -a "$log"
+"${runner[@]}" dotnet test tests/Faunoria.Scenarios -c Debug --no-build -nologo 2>&1 | tee -a "$log"
 scenarios=${PIPESTATUS[0]}
 [ "$status" -eq 0 ] && status=$scenarios
-"${runner[@]}" dotnet test tests/Faunoria.Scenarios -c Debug --no-build -nologo --filter "FullyQualifiedName~Faunoria.Scenarios.Characters" 2>&1 | tee -a "$log"
-characters=${PIPESTATUS[0]}
-[ "$status" -eq 0 ] && status=$characters
 
 passed=0
 failed=0

@@ -10,8 +10,9 @@ namespace Faunoria.AR;
 /// <summary>
 /// Moves the virtual phone over the desk. Keys: 1–9, 0, -, = pick page 1–12 (PageUp/PageDown step through them);
 /// arrows or W/A/S/D move; Q/E lift and lower; R/F tilt; Z/C turn; picking a page holds the phone over it at a child's angle. Mouse: drag to move, wheel to go nearer or
-/// farther, right drag to tilt (up and down) and turn (sideways). K starts or stops colouring the page under the
+/// farther, right drag to tilt (up and down) and turn (sideways). P starts or stops colouring the page under the
 /// phone in over time (<see cref="DeskColourist"/>); the setting "desk.colouring" = "on" starts it with the scene.
+/// I, J, K and L stay free: they turn the simulated gyroscope (<c>device.gyroscope=true</c>) in the same scenes.
 /// The mouse is left to the page while Ctrl or Shift is held (the desktop's two-finger gestures), while two fingers
 /// are down, and for a left drag that began over the UI or on a collider.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class DeskControls : Behaviour
 {
     private static readonly Key[] PageKeys =
         [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9, Key.Alpha0, Key.Minus, Key.Equals];
+
+    /// <summary>The key that starts and stops the colouring of the page under the phone.</summary>
+    public const Key ColouringKey = Key.P;
 
     /// <summary>The setting that starts the desk colouring its page in: "on".</summary>
     public const string ColouringSetting = "desk.colouring";
@@ -57,7 +61,7 @@ public sealed class DeskControls : Behaviour
         }
 
         var dt = Time.UnscaledDeltaTime;
-        if (Input.GetKeyDown(Key.K))
+        if (Input.GetKeyDown(ColouringKey))
         {
             _colouring = !_colouring;
         }

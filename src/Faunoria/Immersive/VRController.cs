@@ -1,6 +1,7 @@
 using Faunoria.Analytics;
 using Faunoria.AR;
 using Faunoria.Engine.Core;
+using Faunoria.Engine.Maths;
 using Faunoria.Engine.Rendering;
 using Faunoria.Engine.Tweening;
 using Faunoria.Engine.Ui;
@@ -81,6 +82,8 @@ public sealed class VRController : Behaviour
     /// <summary>The AR and immersive viewing times.</summary>
     public DataMiningARVRRecorder? DtmSender;
 
+    private DeskControls? _desk;
+
     /// <summary>Switches between the two views.</summary>
     public void OnVR()
     {
@@ -107,7 +110,8 @@ public sealed class VRController : Behaviour
         joystickAlpha?.PlayForward();
         if (rootVR is not null && props.Length > 0 && props[0] is not null)
         {
-            rootVR.Transform.LookAt(props[0].Transform);
+            // Upright in its own world: a page seen at a slant would otherwise roll the horizon.
+            rootVR.Transform.LookAt(props[0].Transform.Position, rootVR.Transform.Parent?.Up ?? Vec3.Up);
         }
 
         isVR = true;
@@ -117,6 +121,12 @@ public sealed class VRController : Behaviour
         SetLights(mask03, mask03);
         mainCharacter?.SetActive(false);
         rootObject?.Transform.SetParent(null, worldPositionStays: true);
+
+        // The desk's keys (WASD moves the phone) are left to the stick while the phone's view is covered.
+        if (_desk is not null)
+        {
+            _desk.Enabled = false;
+        }
     }
 
     /// <summary>Back to the AR view.</summary>
@@ -136,6 +146,11 @@ public sealed class VRController : Behaviour
         SetProps(ARPropsLayer);
         SetLights(mask01, mask02);
         mainCharacter?.SetActive(true);
+        if (_desk is not null)
+        {
+            _desk.Enabled = true;
+        }
+
         if (rootObject is not null && imageTarget is not null)
         {
             rootObject.Transform.SetParent(imageTarget.Transform, worldPositionStays: true);
@@ -150,6 +165,7 @@ public sealed class VRController : Behaviour
     {
         ARCamera ??= GameObject.Find(ARRig.CameraObjectName)?.GetComponentInChildren<Camera>(true);
         VRCamera ??= GameObject.Find("VRCamera")?.GetComponentInChildren<Camera>(true);
+        _desk = GameObject.FindObjectOfType<DeskControls>();
     }
 
     private void SetDepths(float ar, float vr)

@@ -36,10 +36,13 @@ public static class ARScenes
         }
     }
 
+    // The scanner has none of the pages' controls: its UIEnabler only makes the fader black and fades in from it.
     private static void BuildLoader(Runtime runtime)
     {
         ARRig.Build(runtime);
         new GameObject("Scene Loader").AddComponent<AugmentedImageSceneLoader>();
+        PageSceneKit.Fader();
+        new GameObject("UIEnabler").AddComponent<Presentation.UIEnabler>();
     }
 
     /// <summary>The dinosaur pages, which stand on the page kit's stage with the size slider and their controls.</summary>
@@ -145,7 +148,7 @@ public static class ARScenes
         return shadow;
     }
 
-    private static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    internal static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
         var part = new GameObject(name);
         part.Transform.SetParent(parent, false);

@@ -4,7 +4,10 @@ using Faunoria.Engine.Maths;
 
 namespace Faunoria.Scenes;
 
-/// <summary>The coral reef page: a fish that dances when its button is pressed.</summary>
+/// <summary>
+/// The coral reef page: a fish that dances when its button is pressed, corals beside it, and the "360" switch into
+/// the reef all around (<see cref="CoralReefWorld"/>).
+/// </summary>
 public static class CoralReefPageScene
 {
     /// <summary>The scene's name, the book page's name.</summary>
@@ -18,5 +21,6 @@ public static class CoralReefPageScene
         var controller = fish.AddComponent<CoralFishController>();
         controller.animationController = PageSceneKit.AnimatorOf(fish);
         controller.buttonCollider = PageSceneKit.Button("Dance", "Dance!", new Vector2(1f, 0f), new Color(0.95f, 0.55f, 0.2f), controller.OnAction);
+        CoralReefWorld.Build(page, fish);
     }
 }

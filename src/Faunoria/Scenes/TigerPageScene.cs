@@ -88,7 +88,19 @@ public static class TigerPageScene
         roar.GameObject.SetActive(false);
         scene.animationsButtonPosition = slide;
 
-        var mode = PageSceneKit.Button("Mode", "Next", new Vector2(1f, 1f), new Color(0.4f, 0.65f, 0.35f), scene.OnChangeMode, () => roar.GameObject.SetActive(scene.progress == 2));
+        // The arrangement that appears fades in.
+        var fades = new[] { tiger, cub, pair }.Select(a =>
+        {
+            var fade = a.AddComponent<Faunoria.Creatures.Components.FadeObjectInOut>();
+            fade.fadeTime = 0.6f;
+            fade.logInitialFadeSequence = true;
+            return fade;
+        }).ToArray();
+        var mode = PageSceneKit.Button("Mode", "Next", new Vector2(1f, 1f), new Color(0.4f, 0.65f, 0.35f), scene.OnChangeMode, () =>
+        {
+            roar.GameObject.SetActive(scene.progress == 2);
+            fades[Math.Clamp(scene.progress, 0, 2)].FadeIn();
+        });
         var indicators = new GameObject?[3];
         for (var i = 0; i < 3; i++)
         {
@@ -166,7 +178,7 @@ public static class TigerPageScene
         var point = new GameObject("Butterfly Point");
         point.Transform.SetParent(orbit.Transform, false);
         point.Transform.LocalPosition = new Vector3(0.8f, 0f, 0f);
-        var butterfly = PageSceneKit.Animal("Butterfly", new Vector3(1.1f, 0.9f, 0.2f), 0f, 0.3f, page);
+        var butterfly = PageSceneKit.Animal("Butterfly", new Vector3(1.1f, 0.9f, 0.2f), 180f, 0.3f, page);
         butterfly.GetComponent<HeadLookController>()!.Enabled = false;
         butterfly.AddComponent<ObjectFollower>().target = point.Transform;
         PageSceneKit.AnimatorOf(butterfly).SetFloat("forward", 1f);

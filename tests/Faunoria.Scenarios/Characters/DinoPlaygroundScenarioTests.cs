@@ -27,12 +27,16 @@ namespace Faunoria.Scenarios.Characters;
 /// </summary>
 public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
 {
-    [DisplayFact(Skip = "Flaky: the bites stop landing in some runs (seen alone and after other scenarios); to be traced")]
+    [DisplayFact]
     public void ThePlayerSteersFromEveryViewBitesAndThePartnerRetreats()
     {
         var folder = Directory.CreateTempSubdirectory("faunoria-playground-");
         output.WriteLine($"screenshots: {folder.FullName}");
         DataFolder.SetOverride(Path.Combine(folder.FullName, "data"));
+
+        // Preferences of its own: a scenario run before it in this process may have stored another "CharacterName",
+        // and the playground starts with the stored dinosaur.
+        var previousPreferences = Preferences.Use(new MemoryPreferences());
         using var log = new CaptureLogSink();
         var app = new FaunoriaApp(AppOptions.Parse(["--seed", "7"]));
         using var runtime = app.CreateRuntime();
@@ -45,10 +49,14 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
         var damages = new List<float>();
         var partnerStart = Vector3.Zero;
         var bites = 0;
+        var reached = false;
 
         DinoPlayground Play() => GameObject.FindObjectOfType<DinoPlayground>()!;
         double Now() => runtime.Clock.GameTime;
-        bool After(double seconds) => Now() - stepTime >= seconds;
+
+        // Scripted input is laid out in frames and waits are in game seconds: a slow frame rate (a loaded machine)
+        // fits fewer frames into a wait, so a wait also lasts until every scripted change has been applied.
+        bool After(double seconds) => input.IsFinished && Now() - stepTime >= seconds;
         void Next() => (step, stepTime) = (step + 1, Now());
         Vector2 Screen(Vector3 world)
         {
@@ -253,11 +261,17 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                     // Worn down to just above the partner's limit: two bites make it collapse.
                     play.Partner!.param!.health = 4f;
                     ((CharacterBrain)play.Partner.brain!).onDamage += (_, _, h) => damages.Add(h);
+
+                    // A glancing touch can begin and end between two frames on a slow machine, so it is latched.
+                    play.Player.brain!.touch!.onTouchObject += (_, _) => reached = true;
                     input.SetKey(input.Now, Key.W, true);
                     Next();
                     break;
-                case 16 when play.Player.brain!.touch!.IsTouchingObject || After(3):
+                case 16 when reached || After(20):
+                    // Walked up until the bodies touch: how long that takes depends on the walk's start, so the
+                    // step waits for the touch itself.
                     input.SetKey(input.Now, Key.W, false);
+                    Assert.True(reached, "the player never reached its partner");
                     Next();
                     break;
                 case 17 when After(0.3):
@@ -271,19 +285,19 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
                 case 19 when After(1.2):
                     if (damages.Count < 2 && bites < 10)
                     {
-                        // Facing the partner (bodies pushed each other round), a step closer when out of reach,
-                        // and another bite.
+                        // Facing the partner (bodies pushed each other round), a step closer when the bodies no longer
+                        // touch (a bite reaches only a little past the snout), and another bite.
                         bites++;
                         var to = play.Partner!.Transform.Position - play.Player.Transform.Position;
                         to.Y = 0f;
                         play.Player.Transform.Rotation = Engine.Maths.Quat.LookRotation(to);
-                        if (to.Length() > 0.22f)
+                        if (!play.Player.brain!.touch!.IsTouchingObject)
                         {
                             input.SetKey(input.Now, Key.W, true);
-                            input.SetKey(input.Now + 6, Key.W, false);
+                            input.SetKey(input.Now + 20, Key.W, false);
                         }
 
-                        input.PressKey(input.Now + 8, Key.F, 3);
+                        input.PressKey(input.Now + 22, Key.F, 3);
                         stepTime = Now();
                         break;
                     }
@@ -363,6 +377,7 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
         });
 
         DataFolder.SetOverride(null);
+        Preferences.Use(previousPreferences);
         notes.ForEach(output.WriteLine);
         windows.ForEach(w => output.WriteLine(w.ToString()));
         if (failed is not null)
@@ -373,5 +388,14 @@ public sealed class DinoPlaygroundScenarioTests(ITestOutputHelper output)
         Assert.Equal(0, code);
         Assert.True(step == 25, $"the playground stopped at step {step}");
         Assert.Equal(0, log.Count(LogLevel.Error));
+
+        // 60 frames a second: the app's own share of a frame (everything but waiting for the display, which under
+        // Xvfb on a loaded machine is what stretches a frame) stays well inside 16.7 ms in every logged window.
+        Assert.NotEmpty(windows);
+        foreach (var window in windows)
+        {
+            var work = window.Parts.Where(p => p.Name != "present").Sum(p => p.Median);
+            Assert.True(work < 1000.0 / 60.0, $"the playground's own work takes {work:0.0} ms a frame: {window}");
+        }
     }
 }

@@ -227,16 +227,26 @@ public sealed class DolphinAndTigerScenarioTests(ITestOutputHelper output)
                     Next();
                     break;
                 case 18 when After(0.8):
-                    Shot("13-pair-after-three-presses");
-                    record.Add($"mode {tigers!.progress} shown {string.Join(",", tigers.buttons.Where(b => b!.ActiveSelf).Select(b => b!.Name))}");
-                    if (tigers.progress != 2)
-                    {
-                        Press("Mode");
-                    }
-
+                    Shot("13-after-three-presses");
+                    var shown = string.Join(",", tigers!.buttons.Where(b => b!.ActiveSelf).Select(b => b!.Name));
+                    record.Add($"mode {tigers.progress} shown {shown}");
+                    record.Add($"indicators follow {shown == tigers.progress.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
                     Next();
                     break;
                 case 19 when After(0.8):
+                    // On to the pair (arrangement 2), a press at a time.
+                    if (tigers!.progress == 2)
+                    {
+                        Next();
+                    }
+                    else
+                    {
+                        Press("Mode");
+                        stepTime = clock.Elapsed.TotalSeconds;
+                    }
+
+                    break;
+                case 20 when After(0.8):
                     Shot("14-the-pair");
                     var pair = tigers!.tigerAndCub[0]!;
                     var at = ScreenOf(pair.GetComponentsInChildren<Animator>()[0].Transform.Position);
@@ -244,22 +254,22 @@ public sealed class DolphinAndTigerScenarioTests(ITestOutputHelper output)
                     taps.Tap(taps.Now + 6, at);
                     Next();
                     break;
-                case 20 when After(0.8):
+                case 21 when After(0.8):
                     Shot("15-the-pair-roars");
                     record.Add($"pair roars {Flag(tigers!.tigerAndCub[0]!.GetComponent<TigerTapController>()!.currentAnimator, "isRoaring")}");
                     Next();
                     break;
-                case 21 when After(2.5):
+                case 22 when After(2.5):
                     taps.PressKey(taps.Now, Key.Escape);
                     Next();
                     break;
-                case 22 when frame > stepFrame + 20:
+                case 23 when frame > stepFrame + 20:
                     Shot("16-back-key-asks");
                     var ok = GameObject.FindObjectsOfType<UILabel>().First(l => l.Text == "OK");
                     taps.Tap(taps.Now, MiddleOf(ok));
                     Next();
                     break;
-                case 23 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
+                case 24 when runtime.Scenes.ActiveSceneName == "mainMenu" && frame > stepFrame + 60:
                     Shot("17-back-at-the-main-menu");
                     Next();
                     runtime.RequestQuit();
@@ -297,7 +307,7 @@ public sealed class DolphinAndTigerScenarioTests(ITestOutputHelper output)
         }
 
         Assert.Equal(0, code);
-        Assert.True(step == 24, $"the road stopped at step {step}: {string.Join("; ", record)}");
+        Assert.True(step == 25, $"the road stopped at step {step}: {string.Join("; ", record)}");
         Assert.Contains("bite True", record);
         Assert.Contains("game True water True", record);
         Assert.Contains("score 1", record);
@@ -306,6 +316,7 @@ public sealed class DolphinAndTigerScenarioTests(ITestOutputHelper output)
         Assert.Contains("roars True locked True", record);
         Assert.Contains("lies True", record);
         Assert.Contains("up True", record);
+        Assert.Contains("indicators follow True", record);
         Assert.Contains("pair roars True", record);
         Assert.Equal(0, log.Count(LogLevel.Error));
     }

@@ -51,6 +51,20 @@ public sealed class ARLoaderSceneTests : TestWorld
         Assert.All(appear.GetComponentsInChildren<MeshRenderer>(true), r => Assert.True(r.Enabled));
     }
 
+    [Fact]
+    public void TheScannerOpensFromBlackAndFadesIn()
+    {
+        Runtime.Scenes.LoadSceneNow(ARScenes.Loader);
+        var fader = Engine.Core.GameObject.FindWithTag("fader")!.GetComponent<Engine.Tweening.TweenAlpha>()!;
+        var cover = fader.GetComponent<Engine.Ui.UIWidget>()!;
+        Step();
+        Assert.Equal((1f, 0f), (fader.From, fader.To));
+        Assert.True(fader.Value > 0.9f, $"the scanner did not start black ({fader.Value})");
+        Assert.Equal(Engine.Maths.Color.Black, cover.Color with { A = 1f });
+        Step(60);
+        Assert.Equal(0f, fader.Value);
+    }
+
     [Theory]
     [InlineData(BookPages.CrabPage)] // a creature page scene
     [InlineData("Steg")]             // a page scene made by the AR scenes, the last of the dinosaurs

@@ -179,7 +179,7 @@ public sealed class PageSceneTests
         Assert.True(log.Count(LogLevel.Error) == 0 && log.Count(LogLevel.Warning) == 0, string.Join("\n", log.Lines));
     }
 
-    private static PageAnimalWorld OnPage(string scene, out CaptureLogSink log)
+    internal static PageAnimalWorld OnPage(string scene, out CaptureLogSink log)
     {
         var world = new PageAnimalWorld(sceneCamera: true);
         SceneCatalogue.RegisterAll(world.Runtime);
