@@ -26,7 +26,9 @@ namespace Faunoria.Scenarios.AR;
 /// </summary>
 public sealed class PageScenesScenarioTests(ITestOutputHelper output)
 {
-    private static readonly HashSet<string> RoamingPages = [BookPages.AquariumPage, BookPages.PlanetPage];
+    // The rock page's dinosaur faces the rock it charges, and its rock and the fossil page's brush are props whose
+    // animators hold only game parameters.
+    private static readonly HashSet<string> RoamingPages = [BookPages.AquariumPage, BookPages.PlanetPage, BookPages.RockPage, BookPages.FossilPage];
 
     /// <summary>Where the screenshots go (kept after the run).</summary>
     public static string ShotFolder => Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "faunoria-page-scene-shots")).FullName;
