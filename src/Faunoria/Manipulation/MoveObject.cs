@@ -11,8 +11,8 @@ using Faunoria.Engine.Rendering.Particles;
 namespace Faunoria.Manipulation;
 
 /// <summary>
-/// The brush. A press on its collider grabs it; while grabbed it follows the first finger over the ground plane
-/// (x and z of the touch ray's hit, y 0), its model <see cref="Child"/> held <see cref="PublicY"/> above. While the
+/// The brush. A press on its collider grabs it; while grabbed it follows the first finger over the ground (the page
+/// it lies on: x and z of the touch ray's hit in the page's space, y 0), its model <see cref="Child"/> held <see cref="PublicY"/> above. While the
 /// finger moves ("isMoving" on, the brushing sound looping) every physics step of its trigger overlapping a
 /// brushing area wipes <see cref="brushStrength"/> off that area and lets the dust fly.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class MoveObject : Behaviour
     /// <summary>The animator flag of brushing.</summary>
     public const string MovingParameter = "isMoving";
 
-    /// <summary>The ground plane: the page's plane through the content's origin (the world's y = 0).</summary>
+    /// <summary>The ground plane of a brush without a parent (world y = 0); under a page, the page's own plane is used.</summary>
     public Plane plane = new(Vector3.UnitY, 0f);
 
     /// <summary>The first child, holding the brush model.</summary>
@@ -55,6 +55,8 @@ public sealed class MoveObject : Behaviour
 
     /// <summary>Sand wiped per physics step.</summary>
     public float brushStrength = 0.1f;
+
+    private bool _sounding;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -140,16 +142,17 @@ public sealed class MoveObject : Behaviour
             return;
         }
 
-        if (moving)
+        // Started once per stroke: with the sound off (no device) the source never reads as playing, and starting
+        // it again every frame would only queue commands.
+        if (moving && (!_sounding || (!brushSound.IsPlaying && !brushSound.Loop)))
         {
-            if (!brushSound.IsPlaying)
-            {
-                brushSound.Play();
-            }
+            brushSound.Play();
+            _sounding = true;
         }
-        else if (brushSound.IsPlaying)
+        else if (!moving && _sounding)
         {
             brushSound.Stop();
+            _sounding = false;
         }
     }
 
@@ -161,12 +164,24 @@ public sealed class MoveObject : Behaviour
             return;
         }
 
+        // The ground is the page the brush lies on: its parent's x-z plane through the parent's origin (the page
+        // content moves with the tracked page); a brush without a parent uses the world plane it was given.
+        var page = Transform.Parent;
+        var ground = page is null ? plane : PlaneExtensions.FromNormalAndPoint(page.TransformDirection(Vector3.UnitY), page.Position);
         var ray = camera.ScreenPointToRay(new Vector3(screen, 0f));
-        if (plane.Raycast(ray, out var distance))
+        if (ground.Raycast(ray, out var distance))
         {
             fDist = distance;
             var hit = ray.GetPoint(distance);
-            Transform.Position = new Vector3(hit.X, 0f, hit.Z);
+            if (page is null)
+            {
+                Transform.Position = new Vector3(hit.X, 0f, hit.Z);
+            }
+            else
+            {
+                var local = page.InverseTransformPoint(hit);
+                Transform.LocalPosition = new Vector3(local.X, 0f, local.Z);
+            }
         }
     }
 }

@@ -38,6 +38,10 @@ public static class SceneCatalogue
         runtime.Scenes.Register(AquariumPageScene.Name, AquariumPageScene.Build);
         runtime.Scenes.Register(PlanetPageScene.Name, PlanetPageScene.Build);
         runtime.Scenes.Register(SubmarinePageScene.Name, SubmarinePageScene.Build);
+        runtime.Scenes.Register(RockPageScene.Name, RockPageScene.Build);
+        runtime.Scenes.Register(FossilPageScene.Name, FossilPageScene.Build);
+        runtime.Scenes.Register(TortoisePageScene.Name, TortoisePageScene.Build);
+        runtime.Scenes.Register(BugsPageScene.Name, BugsPageScene.Build);
         runtime.Scenes.Register(SoundCheckScene.Name, SoundCheckScene.Build);
         runtime.Scenes.Register(CharacterCheckScene.Name, CharacterCheckScene.Build);
         runtime.Scenes.Register(DinoPlaygroundScene.Name, DinoPlaygroundScene.Build);

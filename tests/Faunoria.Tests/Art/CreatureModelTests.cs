@@ -23,7 +23,7 @@ public class CreatureModelTests
     [Fact]
     public void TheCatalogueHoldsTheDinosaursAndThePageAnimals()
     {
-        string[] expected = ["Trex", "Tracy", "Vel", "Diplo", "Steg", "Crab", "Crocodile", "KillerWhale", "Seal", "Meerkat", "CoralFish", "BlueTang", "YellowFish", "Dolphin", "Tiger", "TigerCub", "Butterfly", "Ladybird", "Anglerfish"];
+        string[] expected = ["Trex", "Tracy", "Vel", "Diplo", "Steg", "Crab", "Crocodile", "KillerWhale", "Seal", "Meerkat", "CoralFish", "BlueTang", "YellowFish", "Dolphin", "Tiger", "TigerCub", "Butterfly", "Ladybird", "Anglerfish", "Pachycephalosaurus", "Tortoise"];
         Assert.Equal(expected.Order(), CreatureCatalogue.Names.Order());
         // Page names are matched by substring, so no dinosaur name may contain another.
         foreach (var a in CreatureCatalogue.Dinosaurs)

@@ -135,6 +135,29 @@ public sealed class BrushingTests : IDisposable
     }
 
     [Fact]
+    public void UnderAPageTheBrushStaysOnThePagesOwnPlane()
+    {
+        Build(brushAt: Vector3.Zero);
+
+        // The page content tilted and lifted, as a tracked page is: the brush follows on the page, not on y = 0.
+        var page = new GameObject("Page Content");
+        page.Transform.Position = new Vector3(0.5f, 1f, 0.2f);
+        page.Transform.Rotation = Engine.Maths.Quat.Euler(15f, 0f, 0f);
+        _brush.Transform.SetParent(page.Transform, false);
+        _brush.Transform.LocalPosition = Vector3.Zero;
+        _world.Step();
+        var from = _world.ScreenOf(page.Transform.Position);
+        var target = page.Transform.TransformPoint(new Vector3(1f, 0f, -0.5f));
+        _world.Input.Drag(_world.State.Frame, from, _world.ScreenOf(target), 5);
+        _world.Step(8);
+
+        var local = _brush.Transform.LocalPosition;
+        Assert.Equal(0f, local.Y);
+        Assert.Equal(1f, local.X, 2);
+        Assert.Equal(-0.5f, local.Z, 2);
+    }
+
+    [Fact]
     public void AStillFingerWipesNothing()
     {
         Build();

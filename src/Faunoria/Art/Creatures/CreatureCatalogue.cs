@@ -30,6 +30,8 @@ public static partial class CreatureCatalogue
         ["YellowFish"] = YellowFish,
         ["Ladybird"] = Ladybird,
         ["Anglerfish"] = Anglerfish,
+        ["Pachycephalosaurus"] = Pachycephalosaurus,
+        ["Tortoise"] = Tortoise,
     };
 
     /// <summary>The paintable dinosaurs, in painting-page order.</summary>

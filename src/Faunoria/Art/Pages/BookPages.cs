@@ -57,6 +57,18 @@ public static class BookPages
     /// <summary>The deep dive: a submersible going down past the animals of the deep.</summary>
     public const string SubmarinePage = "SubmarinePage";
 
+    /// <summary>The dome-headed dinosaur and the rock it cracks.</summary>
+    public const string RockPage = "RockPage";
+
+    /// <summary>The fossil to brush free of sand.</summary>
+    public const string FossilPage = "FossilPage";
+
+    /// <summary>The tortoise to spin (and the hedgehog rolled into a ball).</summary>
+    public const string TortoisePage = "TortoisePage";
+
+    /// <summary>The bugs to pick from a strip, walk onto the page and pinch bigger.</summary>
+    public const string BugsPage = "BugsPage";
+
     /// <summary>Printed width of every page: A4 portrait, in metres.</summary>
     public const double PrintedWidthMetres = 0.210;
 
@@ -83,6 +95,10 @@ public static class BookPages
         new(TigerPage, "The Tigers", PageAnimal.Tiger),
         new(PlanetPage, "The Little Planet", PageAnimal.Ladybird),
         new(SubmarinePage, "The Deep Dive", PageAnimal.Anglerfish),
+        new(RockPage, "Bonk! The Rock", PageAnimal.Pachycephalosaurus),
+        new(FossilPage, "Dig Up the Fossil", PageAnimal.Fossil),
+        new(TortoisePage, "Spin the Tortoise", PageAnimal.Tortoise),
+        new(BugsPage, "Bugs in the Grass", PageAnimal.Bugs),
     ];
 
     /// <summary>The page with this name, or null.</summary>

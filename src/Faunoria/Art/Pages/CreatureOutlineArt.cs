@@ -35,6 +35,8 @@ public sealed class CreatureOutlineArt : IPageAnimalArt
         PageAnimal.Butterfly => "Butterfly",
         PageAnimal.Ladybird => "Ladybird",
         PageAnimal.Anglerfish => "Anglerfish",
+        PageAnimal.Pachycephalosaurus => "Pachycephalosaurus",
+        PageAnimal.Tortoise => "Tortoise",
         _ => null,
     };
 

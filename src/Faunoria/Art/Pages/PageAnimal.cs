@@ -56,4 +56,16 @@ public enum PageAnimal
 
     /// <summary>Anglerfish, with its glowing lure (the deep sea).</summary>
     Anglerfish,
+
+    /// <summary>The dome-headed dinosaur that head-butts a rock.</summary>
+    Pachycephalosaurus,
+
+    /// <summary>A fossil skull half under a mound of sand, with the brush beside it.</summary>
+    Fossil,
+
+    /// <summary>A tortoise on a turntable.</summary>
+    Tortoise,
+
+    /// <summary>Bugs in the grass: a ladybird, a beetle and a butterfly.</summary>
+    Bugs,
 }

@@ -39,6 +39,10 @@ public static class PageLayouts
         },
         [BookPages.SubmarinePage] = new(PageHabitat.Deep, new PageSpot(60f, 104f, 180f, 176f, -6f, Mirrored: true), Horizon: 56f, SceneBottom: 198f),
         [BookPages.PlanetPage] = new(PageHabitat.Space, new PageSpot(58f, 88f, 154f, 150f, 0f), Horizon: 150f, SceneBottom: 198f) { Companion = new PageSpot(22f, 142f, 62f, 169f, 22f, Mirrored: true) },
+        [BookPages.RockPage] = new(PageHabitat.Jungle, new PageSpot(22f, 96f, 126f, 184f, -4f), Horizon: 142f, SceneBottom: 196f, Variant: 6),
+        [BookPages.FossilPage] = new(PageHabitat.Desert, new PageSpot(34f, 104f, 176f, 188f, 0f), Horizon: 100f, SceneBottom: 198f),
+        [BookPages.TortoisePage] = new(PageHabitat.Jungle, new PageSpot(36f, 98f, 174f, 182f, 2f), Horizon: 120f, SceneBottom: 194f, Variant: 7),
+        [BookPages.BugsPage] = new(PageHabitat.Jungle, new PageSpot(28f, 64f, 182f, 184f, 0f), Horizon: 164f, SceneBottom: 196f, Variant: 8),
         [BookPages.AquariumPage] = new(PageHabitat.Sea, new PageSpot(30f, 110f, 150f, 190f, -14f, Mirrored: true), Horizon: 70f, SceneBottom: 200f),
     };
 

@@ -307,6 +307,34 @@ internal static class PageScenes
                 n.Rock(scene.Left + 30f, scene.Bottom - 2f, 18f, 9f);
                 n.Rock(scene.Right - 40f, scene.Bottom - 1f, 12f, 6f);
                 break;
+            case 6:
+                // The rock the dinosaur charges at, big and cracked, on the right.
+                n.Volcano(scene.Left + 30f, h + 2f, 50f, 30f, erupting: false);
+                n.Band(scene, h, 2f, 48f);
+                n.Rock(scene.Right - 30f, scene.Bottom - 24f, 46f, 40f, -4f);
+                n.Curl(scene.Right - 36f, scene.Bottom - 44f, 3f);
+                n.Pebbles(scene.Right - 60f, scene.Right - 8f, scene.Bottom - 22f, scene.Bottom - 4f, 7, random);
+                n.Fern(scene.Left + 8f, scene.Bottom, 22f, 4f);
+                break;
+            case 7:
+                n.Band(scene, h, 2f, 60f);
+                n.Bush(scene.Left + 24f, h + 8f, 30f, 16f, 4);
+                n.Bush(scene.Right - 26f, h + 10f, 36f, 18f, 5);
+                n.Flower(scene.Left + 16f, scene.Bottom - 8f, 3.5f);
+                n.Flower(scene.Right - 18f, scene.Bottom - 10f, 3f);
+                n.Tuft(scene.MidX + 50f, scene.Bottom - 2f, 12f, 8f);
+                break;
+            case 8:
+                // A meadow close up: tall grass and flowers for the bugs.
+                n.Band(scene, h, 2f, 36f);
+                for (var i = 0; i < 9; i++)
+                {
+                    n.Tuft(scene.Left + 10f + (i * 19f) + random.Next(6), scene.Bottom - 1f, 10f, 9f + random.Next(6));
+                }
+
+                n.Flower(scene.Left + 22f, scene.Top + 30f, 5f);
+                n.Flower(scene.Right - 24f, scene.Top + 36f, 4.5f);
+                break;
             default:
                 n.Volcano(scene.MidX + 8f, h + 2f, 80f, 52f, erupting: true);
                 n.Band(scene, h, 2f, 30f);

@@ -146,6 +146,41 @@ public sealed class SimplePageAnimals : IPageAnimalArt
                 s.Add(Zigzag(0.30f, 0.25f, 0.30f, 0.35f, 5, 0.03f));
                 s.Add(Ellipse(0.50f, 0.95f, 0.18f, 0.05f));
                 break;
+            case PageAnimal.Fossil:
+                // The sand mound, the skull half out of it (eye hole, teeth), the brush leaning on the mound.
+                s.Add(Poly(0.0f, 0.98f, 0.12f, 0.70f, 0.35f, 0.56f, 0.65f, 0.55f, 0.88f, 0.68f, 1.0f, 0.98f));
+                s.Add(Poly(0.22f, 0.70f, 0.26f, 0.48f, 0.42f, 0.36f, 0.62f, 0.36f, 0.74f, 0.44f, 0.80f, 0.58f, 0.70f, 0.64f, 0.50f, 0.66f, 0.36f, 0.74f));
+                s.Add(Ellipse(0.58f, 0.46f, 0.05f, 0.045f));
+                s.Add(Ellipse(0.42f, 0.50f, 0.035f, 0.05f));
+                s.Add(Teeth(0.28f, 0.66f, 0.48f, 0.66f, 5));
+                s.Add(Poly(0.78f, 0.20f, 0.82f, 0.18f, 0.92f, 0.50f, 0.88f, 0.52f));
+                s.Add(Poly(0.86f, 0.50f, 0.95f, 0.47f, 0.99f, 0.62f, 0.86f, 0.66f));
+                s.Add(Zigzag(0.86f, 0.66f, 0.99f, 0.62f, 5, 0.04f));
+                s.Add(Ellipse(0.14f, 0.88f, 0.03f, 0.02f));
+                s.Add(Ellipse(0.86f, 0.86f, 0.025f, 0.018f));
+                break;
+            case PageAnimal.Bugs:
+                // A ladybird on a leaf, a beetle below, a butterfly above.
+                s.Add(Poly(0.02f, 0.62f, 0.20f, 0.44f, 0.48f, 0.42f, 0.62f, 0.56f, 0.44f, 0.72f, 0.14f, 0.72f));
+                s.Add(Ellipse(0.32f, 0.56f, 0.13f, 0.10f));
+                s.Add(new PageShape([new(0.32f, 0.46f), new(0.32f, 0.66f)], false));
+                s.Add(Ellipse(0.46f, 0.55f, 0.045f, 0.04f));
+                s.Add(Ellipse(0.26f, 0.53f, 0.025f, 0.025f));
+                s.Add(Ellipse(0.38f, 0.59f, 0.025f, 0.025f));
+                s.Add(Ellipse(0.26f, 0.61f, 0.02f, 0.02f));
+                s.Add(Ellipse(0.60f, 0.86f, 0.12f, 0.075f));
+                s.Add(Ellipse(0.74f, 0.86f, 0.04f, 0.035f));
+                s.Add(new PageShape([new(0.60f, 0.79f), new(0.60f, 0.93f)], false));
+                s.Add(Bent(0.56f, 0.92f, 0.04f, 0.05f, true));
+                s.Add(Bent(0.64f, 0.92f, 0.04f, 0.05f, false));
+                s.Add(Ellipse(0.66f, 0.18f, 0.11f, 0.12f, -20));
+                s.Add(Ellipse(0.84f, 0.18f, 0.11f, 0.12f, 20));
+                s.Add(Ellipse(0.68f, 0.36f, 0.07f, 0.08f, 20));
+                s.Add(Ellipse(0.82f, 0.36f, 0.07f, 0.08f, -20));
+                s.Add(Ellipse(0.75f, 0.27f, 0.018f, 0.12f));
+                s.Add(Ellipse(0.66f, 0.16f, 0.035f, 0.035f));
+                s.Add(Ellipse(0.84f, 0.16f, 0.035f, 0.035f));
+                break;
         }
 
         // Round the corners of the few-cornered outlines, so the page draws them as curves and the points still
