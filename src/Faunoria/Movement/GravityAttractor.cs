@@ -14,6 +14,9 @@ public sealed class GravityAttractor : Behaviour
     /// <summary>Acceleration along the outward direction; negative pulls inwards.</summary>
     public float gravity = -9.8f;
 
+    // cos(0.03°): nearer upright than this a body is not turned.
+    private const float UprightDot = 0.99999986f;
+
     /// <summary>
     /// One step of planet gravity on <paramref name="body"/>: the force up × <see cref="gravity"/>, with up the
     /// direction from the centre to the body, and the body turned so its own up axis lies along that direction.
@@ -32,6 +35,14 @@ public sealed class GravityAttractor : Behaviour
         body.AddForce(up * gravity);
         var rotation = body.Rotation;
         var bodyUp = Vector3.Transform(Vec3.Up, rotation);
+
+        // Already upright to within a few hundredths of a degree: the rotation is left alone, since every write
+        // moves the body's transform, which the physics takes as a teleport.
+        if (Vector3.Dot(bodyUp, up) > UprightDot)
+        {
+            return;
+        }
+
         body.Rotation = Quat.NormalizeSafe(Quat.FromToRotation(bodyUp, up) * rotation);
     }
 }
